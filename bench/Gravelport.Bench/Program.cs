@@ -1,0 +1,7 @@
+namespace Gravelport.Bench
+{
+    public static class Program
+    {
+        public static int Main(string[] args) => 0;
+    }
+}

@@ -1,0 +1,1 @@
+namespace Gravelport.Game { }
