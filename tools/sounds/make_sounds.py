@@ -159,6 +159,10 @@ def env_perc(n, attack, tau):
     for i in range(a, n):
         out[i] = v
         v *= k
+    # taper the last stretch so a sound cut at n ends at silence, not a click
+    t = max(1, min(n - a, n // 6))
+    for i in range(t):
+        out[n - 1 - i] *= 0.5 - 0.5 * math.cos(PI * i / t)
     return out
 
 
@@ -443,6 +447,8 @@ def chirp(rng, dur, f0, f1, shape="up", vib=0.0, vib_rate=0.0, harm=0.12):
         v = vib * math.sin(TAU * vib_rate * i / SR) if vib else 0.0
         freq[i] = f0 + (f1 - f0) * c + v
     tone = sine(freq, n)
+    if 2.0 * max(freq) > 0.45 * SR:
+        harm = 0.0  # the overtone would fold back below Nyquist
     over = sine([f * 2.0 for f in freq], n)
     env = [math.sin(PI * i / n) ** 1.5 for i in range(n)]
     return [(a + harm * b) * e for a, b, e in zip(tone, over, env)]
@@ -525,13 +531,14 @@ def metal_ping(rng, f0, tau):
 
 
 def bell(freq, dur, tau, partials=((1.0, 1.0, 1.0), (2.0, 0.35, 0.6),
-                                   (3.0, 0.12, 0.4), (4.2, 0.08, 0.25))):
+                                   (3.0, 0.12, 0.4), (4.2, 0.08, 0.25)),
+         attack=0.002):
     n = secs(dur)
     out = silence(n)
     for ratio, amp, tk in partials:
         f = freq * ratio
         if f < SR * 0.45:
-            add(out, mul(sine(f, n), env_perc(n, 0.002, tau * tk)), 0, amp)
+            add(out, mul(sine(f, n), env_perc(n, attack, tau * tk)), 0, amp)
     return out
 
 
@@ -551,6 +558,7 @@ def brassy(freq, dur, bright=2500.0, attack=0.03, release=0.08, vib=0.0):
 
 SAW12 = saw_table(12)
 SAW8 = saw_table(8, 1.3)
+SAW6 = saw_table(6, 1.2)
 WARM = make_table([(h, 1.0 / h ** 1.6) for h in range(1, 9)])
 SOFT_SQUARE = make_table([(1, 1.0), (2, 0.08), (3, 0.3), (5, 0.12), (7, 0.05)])
 TRIANGLE = make_table([(1, 1.0), (2, 0.15), (3, 1 / 9.0), (5, 1 / 25.0)])
@@ -1039,12 +1047,12 @@ def s_menu_music(rng):
 AMB_DB = -12.0
 
 
-def amb_bed(rng, L, X, build):
+def amb_bed(L, X, build):
     """A continuous bed of length L + X folded into a seamless loop."""
     return crossfade_loop(build(L + X), L)
 
 
-def spots(rng, L, count, margin, avoid=()):
+def spots(rng, L, count):
     """Spread 'count' event times over a loop with some randomness."""
     out = []
     for k in range(count):
@@ -1056,10 +1064,10 @@ def spots(rng, L, count, margin, avoid=()):
 def s_world1(rng):
     """Mountains: soft wind, a few birds far off."""
     L, X = secs(16.0), secs(2.0)
-    bed = amb_bed(rng, L, X, lambda n: wind(rng, n, L, 250, 800, 0.7,
-                                            0.25, 1.0, 6))
+    bed = amb_bed(L, X, lambda n: svf(wind(rng, n, L, 250, 800, 0.7,
+                                                0.25, 1.0, 6), 2500, 0.7, "lp"))
     birds = silence(L)
-    for at in spots(rng, L, 5, 0):
+    for at in spots(rng, L, 5):
         style = rng.choice(["whistle", "tweet", "warble", "whistle"])
         add_wrap(birds, bird_phrase(rng, style), at, rng.uniform(0.4, 0.8))
     birds = svf(birds, 4500, 0.7, "lp")
@@ -1079,7 +1087,7 @@ def gull(rng):
         fr = [base * (0.85 + 0.45 * math.sin(PI * min(1.0, 1.6 * i / n)) -
                       0.2 * (i / n) ** 2) *
               (1.0 + 0.015 * math.sin(TAU * 28.0 * i / SR)) for i in range(n)]
-        raw = osc(SAW8, fr, n)
+        raw = osc(SAW6, fr, n)
         nasal = svf(raw, 2100, 2.5, "bp")
         env = [math.sin(PI * i / n) ** 0.7 for i in range(n)]
         add(out, mul(mix((nasal, 1.0), (raw, 0.25)), env), secs(t),
@@ -1094,7 +1102,7 @@ def ship_horn(rng):
     for f, g in ((73.4, 1.0), (92.5, 0.6)):
         fr = [f * (1.0 + 0.003 * math.sin(TAU * 0.7 * i / SR)) for i in range(n)]
         add(tone, osc(SAW12, fr, n), 0, g)
-    tone = svf(tone, 650, 1.2, "lp")
+    tone = svf(tone, 900, 1.2, "lp")
     return mul(tone, env_note(n, 0.35, 0.9, 2.2))
 
 
@@ -1120,9 +1128,9 @@ def s_world2(rng):
                  rng.randrange(L), rng.uniform(0.05, 0.15))
 
     calls = silence(L)
-    for at in spots(rng, L, 4, 0):
+    for at in spots(rng, L, 4):
         add_wrap(calls, gull(rng), at, rng.uniform(0.5, 0.9))
-    add_wrap(calls, ship_horn(rng), secs(9.0), 0.5)
+    add_wrap(calls, ship_horn(rng), secs(9.0), 1.0)
     calls = circular(lambda x: reverb(x, size=1.6, feedback=0.8, damp=0.4,
                                       wet=0.45, dry=0.7), calls)
     out = mix((bed, 1.0), (plips, 0.6), (calls, 0.45))
@@ -1162,11 +1170,11 @@ def s_world3(rng):
         return mix((mul(rumble, drift), 1.0), (mul(roar, drift), 0.35),
                    (air, 0.05))
 
-    bed = amb_bed(rng, L, X, hum)
+    bed = amb_bed(L, X, hum)
     cars = silence(L)
-    for at in spots(rng, L, 5, 0):
+    for at in spots(rng, L, 5):
         add_wrap(cars, car_pass(rng, rng.uniform(3.0, 4.5)), at,
-                 rng.uniform(0.25, 0.45))
+                 rng.uniform(0.6, 0.9))
     for at in (secs(5.5), secs(13.0)):
         add_wrap(cars, car_horn(rng), at, 0.12)
     cars = circular(lambda x: reverb(x, size=1.4, feedback=0.75, damp=0.5,
@@ -1189,10 +1197,10 @@ def s_world4(rng):
         return mix((mul(h1, gust), 1.4), (mul(h2, gust), 0.8),
                    (mul(base, gust), 0.5), (hiss, 0.04))
 
-    bed = amb_bed(rng, L, X, howl)
+    bed = amb_bed(L, X, howl)
     sparkle = silence(L)
     scale_ = [88, 90, 92, 95, 97, 100, 102, 104]  # E6 pentatonic
-    for at in spots(rng, L, 6, 0):
+    for at in spots(rng, L, 6):
         t = at
         for _ in range(rng.randint(3, 6)):
             m = rng.choice(scale_)
@@ -1202,7 +1210,7 @@ def s_world4(rng):
             t += secs(rng.uniform(0.06, 0.16))
     sparkle = circular(lambda x: reverb(x, size=1.8, feedback=0.84, damp=0.2,
                                         wet=0.6, dry=0.5), sparkle)
-    out = mix((bed, 1.0), (sparkle, 0.12))
+    out = mix((bed, 1.0), (sparkle, 0.3))
     return normalize(out, AMB_DB)
 
 
@@ -1230,9 +1238,9 @@ def s_world5(rng):
         return mix((mul(rustle, mul(gust, flutter)), 0.7),
                    (mul(breeze, gust), 0.35))
 
-    bed = amb_bed(rng, L, X, leaves)
+    bed = amb_bed(L, X, leaves)
     birds = silence(L)
-    for at in spots(rng, L, 16, 0):
+    for at in spots(rng, L, 16):
         style = rng.choice(["tweet", "trill", "whistle", "warble", "tweet"])
         add_wrap(birds, bird_phrase(rng, style), at, rng.uniform(0.3, 0.9))
     for at in (secs(4.0), secs(12.5)):
@@ -1262,11 +1270,12 @@ def s_world6(rng):
         tones = list(notes) + [notes[0] + 12]
         order = [0, 1, 2, 3, 4, 3, 2, 1]
         for k, idx in enumerate(order):
-            f = midi(tones[idx] + 12)
-            add_wrap(arp, bell(f, 1.2, 0.35), secs(c * bar + k * 0.5),
+            f = midi(tones[idx] + 24)
+            add_wrap(arp, bell(f, 1.2, 0.35, attack=0.008),
+                     secs(c * bar + k * 0.5),
                      0.5 if k % 2 == 0 else 0.35)
     arp = circular(lambda x: echo(x, 0.75, 0.35, 0.35, 2500), arp)
-    out = mix((pad, 1.0), (arp, 0.35))
+    out = mix((pad, 1.0), (arp, 0.8))
     out = circular(lambda x: reverb(x, size=1.5, feedback=0.8, damp=0.4,
                                     wet=0.35), out)
     return normalize(out, AMB_DB)
@@ -1275,7 +1284,7 @@ def s_world6(rng):
 def s_world7(rng):
     """Hard: a tense low pulse under a restless wind."""
     L, X = secs(16.0), secs(2.0)
-    bed = amb_bed(rng, L, X, lambda n: wind(rng, n, L, 200, 700, 1.6,
+    bed = amb_bed(L, X, lambda n: wind(rng, n, L, 200, 700, 1.6,
                                             0.2, 1.0, 7))
     pulse = silence(L)
     beat = L // 20  # 75 per minute
