@@ -1,0 +1,192 @@
+using System;
+using Gravelport.Engine.Audio;
+using Gravelport.Engine.Input;
+using Gravelport.Engine.Particles;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
+using Gravelport.Engine.Resources;
+using Gravelport.Engine.Storage;
+
+namespace Gravelport.Engine.Core
+{
+    /// <summary>
+    /// One running game: clock, scenes, physics world, input, audio, resources and preferences.
+    /// The runtime that is ticking is <see cref="Current"/> (per thread, so headless tests can run
+    /// side by side). A desktop frame is BeginFrame (update half), drawing, EndFrame; a headless
+    /// frame is Tick.
+    /// </summary>
+    public sealed class EngineRuntime
+    {
+        [ThreadStatic] private static EngineRuntime _current;
+
+        /// <summary>Longest frame the clock accepts; a stall never spirals into many steps.</summary>
+        public const float MaxFrameTime = 0.25f;
+
+        public static EngineRuntime Current => _current;
+
+        public readonly TimeState Time = new TimeState();
+        public readonly SceneManager Scenes;
+        public readonly CoroutineRunner Coroutines;
+        public readonly InputState Input = new InputState();
+        public readonly ResourceLoader Resources;
+        public readonly AudioSystem Audio;
+        public PreferenceStore Preferences { get; }
+        public string DataFolder { get; }
+        public PhysicsWorld Physics { get; private set; }
+        public ParticleSystemRegistry Particles { get; private set; }
+        public Camera MainCamera { get; set; }
+
+        /// <summary>Screen size in pixels (the window's back buffer; headless runs keep 1280x720).</summary>
+        public int ScreenWidth { get; private set; } = 1280;
+        public int ScreenHeight { get; private set; } = 720;
+
+        /// <summary>Frame statistics of the last frame, in milliseconds.</summary>
+        public readonly FrameStats Stats = new FrameStats();
+
+        public EngineRuntime(RuntimeOptions options = null)
+        {
+            options ??= new RuntimeOptions();
+            _current = this;
+            Scenes = new SceneManager(this);
+            Coroutines = new CoroutineRunner(this);
+            Resources = new ResourceLoader(options.ResourceRoot ?? ResourceLoader.FindDefaultRoot());
+            Audio = new AudioSystem(options.AudioBackend ?? new NullAudioBackend());
+            DataFolder = options.DataFolder ?? DataFolders.Default();
+            Preferences = new PreferenceStore(DataFolder);
+            ResetSceneServices();
+        }
+
+        /// <summary>Makes this runtime the current one on the calling thread.</summary>
+        public void MakeCurrent() => _current = this;
+
+        public void SetScreenSize(int width, int height)
+        {
+            if (width <= 0 || height <= 0) return;
+            ScreenWidth = width;
+            ScreenHeight = height;
+        }
+
+        /// <summary>A fresh physics world and particle registry for each scene load.</summary>
+        internal void ResetSceneServices()
+        {
+            Physics?.Dispose();
+            Physics = new PhysicsWorld(this);
+            Particles = new ParticleSystemRegistry();
+            MainCamera = null;
+            Audio.StopSceneSources();
+        }
+
+        /// <summary>One headless frame of the given length.</summary>
+        public void Tick(float frameSeconds)
+        {
+            BeginFrame(frameSeconds);
+            EndFrame();
+        }
+
+        /// <summary>Everything of a frame up to drawing: input, updates, sequences, physics.</summary>
+        public void BeginFrame(float frameSeconds)
+        {
+            _current = this;
+            long t0 = Stopwatch();
+            if (float.IsNaN(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
+            if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
+            var t = Time;
+            t.frameCount++;
+            t.unscaledDeltaTime = frameSeconds;
+            t.unscaledTime += frameSeconds;
+            t.deltaTime = frameSeconds * t.timeScale;
+            t.time += t.deltaTime;
+
+            Input.BeginFrame();
+            Scenes.RunStarts();
+            var live = Scenes.Live;
+            int count = live.Count;
+            for (int i = 0; i < count && i < live.Count; i++)
+            {
+                var c = live[i];
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.Update(); }
+                catch (Exception e) { Log.Exception(e, "Update of " + c.GetType().Name + " on " + c.name); }
+            }
+            Coroutines.ResumeFrame();
+            count = live.Count;
+            for (int i = 0; i < count && i < live.Count; i++)
+            {
+                var c = live[i];
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.LateUpdate(); }
+                catch (Exception e) { Log.Exception(e, "LateUpdate of " + c.GetType().Name + " on " + c.name); }
+            }
+            long t1 = Stopwatch();
+            RunFixedSteps();
+            long t2 = Stopwatch();
+            Stats.UpdateMs = Ms(t0, t1);
+            Stats.PhysicsMs = Ms(t1, t2);
+        }
+
+        private void RunFixedSteps()
+        {
+            var t = Time;
+            if (t.timeScale <= 0f) { t.InterpolationAlpha = 1f; Stats.StepsThisFrame = 0; return; }
+            t.Accumulator += t.deltaTime;
+            int steps = 0;
+            int maxSteps = (int)MathF.Ceiling(MaxFrameTime * Math.Max(1f, t.timeScale) / Core.Time.FixedStep) + 1;
+            const float epsilon = 1e-5f;
+            while (t.Accumulator + epsilon >= Core.Time.FixedStep && steps < maxSteps)
+            {
+                t.InFixedStep = true;
+                var live = Scenes.Live;
+                int count = live.Count;
+                for (int i = 0; i < count && i < live.Count; i++)
+                {
+                    var c = live[i];
+                    if (!c.Started || !c.IsActiveAndEnabled) continue;
+                    try { c.FixedUpdate(); }
+                    catch (Exception e) { Log.Exception(e, "FixedUpdate of " + c.GetType().Name + " on " + c.name); }
+                }
+                Physics.Step(Core.Time.FixedStep);
+                Particles.Step(this, Core.Time.FixedStep);
+                t.InFixedStep = false;
+                Coroutines.ResumeFixed();
+                t.Accumulator -= Core.Time.FixedStep;
+                steps++;
+            }
+            if (t.Accumulator < 0) t.Accumulator = 0;
+            if (t.Accumulator > Core.Time.FixedStep) t.Accumulator = Core.Time.FixedStep;
+            t.InterpolationAlpha = t.Accumulator / Core.Time.FixedStep;
+            Stats.StepsThisFrame = steps;
+        }
+
+        /// <summary>After drawing: end-of-frame sequences, deferred destroys, a queued scene load.</summary>
+        public void EndFrame()
+        {
+            _current = this;
+            Coroutines.ResumeEndOfFrame();
+            Scenes.ApplyDestroys();
+            Scenes.ApplyPendingLoad();
+            Input.EndFrame();
+            Audio.Update();
+        }
+
+        private static long Stopwatch() => System.Diagnostics.Stopwatch.GetTimestamp();
+        private static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    public sealed class RuntimeOptions
+    {
+        /// <summary>The resources folder; found next to the program or up from the working folder when null.</summary>
+        public string ResourceRoot;
+        /// <summary>Where preferences and the persistent data live; the user's data folder when null.</summary>
+        public string DataFolder;
+        public IAudioBackend AudioBackend;
+    }
+
+    public sealed class FrameStats
+    {
+        public double UpdateMs;
+        public double PhysicsMs;
+        public double RenderMs;
+        public double FrameMs;
+        public int StepsThisFrame;
+    }
+}

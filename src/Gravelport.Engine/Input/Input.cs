@@ -1,0 +1,202 @@
+using System;
+using System.Collections.Generic;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Engine.Input
+{
+    public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+    /// <summary>One finger on the screen this frame. Positions are pixels, y down from the top.</summary>
+    public struct Touch
+    {
+        public int fingerId;
+        public TouchPhase phase;
+        public Vector2 position;
+        public Vector2 deltaPosition;
+    }
+
+    /// <summary>
+    /// The virtual controls of the game, fed by keyboard and gamepad on the desktop. Axes are
+    /// -1..1; buttons are held or not. Later layers route them to the on-screen controllers.
+    /// </summary>
+    public enum VirtualControl
+    {
+        DriveLeft, DriveRight,        // left/right rocker
+        ArmUp, ArmDown,               // up/down rocker
+        PadUp, PadDown, PadLeft, PadRight, // direction pad
+        Catch,                        // the action button
+        Switch, Delete,               // switch / delete vehicle
+        Help, Pause,                  // help and pause (the back key)
+        Restart,
+    }
+
+    /// <summary>
+    /// Input of the current frame. The host reports raw finger and key events; BeginFrame turns
+    /// them into touches with phases. The mouse is finger 0.
+    /// </summary>
+    public sealed class InputState
+    {
+        private readonly Dictionary<int, Touch> _fingers = new Dictionary<int, Touch>();
+        private readonly Dictionary<int, Vector2> _reportedDown = new Dictionary<int, Vector2>();
+        private readonly HashSet<int> _reportedUp = new HashSet<int>();
+        private readonly List<Touch> _touches = new List<Touch>();
+        private readonly bool[] _held = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
+        private readonly bool[] _heldPrev = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
+        private readonly bool[] _reportedHeld = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
+        private bool _backPressedReport;
+
+        /// <summary>Analogue axes from a gamepad, -1..1 (x right, y up), overriding keys when non-zero.</summary>
+        public Vector2 PadAxis;
+        public float DriveAxis;
+        public float ArmAxis;
+        private Vector2 _padAxisReport;
+        private float _driveAxisReport;
+        private float _armAxisReport;
+
+        public IReadOnlyList<Touch> touches => _touches;
+        public int touchCount => _touches.Count;
+        public Touch GetTouch(int index) => _touches[index];
+
+        /// <summary>The back key (Escape) went down this frame.</summary>
+        public bool backPressed { get; private set; }
+
+        /// <summary>Mouse position in pixels (last known).</summary>
+        public Vector2 mousePosition { get; private set; }
+        public bool mouseHeld => _fingers.ContainsKey(0);
+
+        // --- Host side ------------------------------------------------------------------
+
+        /// <summary>A finger (or the mouse, id 0) is down at a pixel position.</summary>
+        public void ReportFingerDown(int fingerId, Vector2 position)
+        {
+            _reportedDown[fingerId] = position;
+            _reportedUp.Remove(fingerId);
+            if (fingerId == 0) mousePosition = position;
+        }
+
+        public void ReportFingerUp(int fingerId)
+        {
+            _reportedDown.Remove(fingerId);
+            _reportedUp.Add(fingerId);
+        }
+
+        public void ReportMouseMoved(Vector2 position) => mousePosition = position;
+
+        public void ReportBack() => _backPressedReport = true;
+
+        public void ReportControl(VirtualControl control, bool held) => _reportedHeld[(int)control] = held;
+
+        public void ReportAxes(float drive, float arm, Vector2 pad)
+        {
+            _driveAxisReport = drive;
+            _armAxisReport = arm;
+            _padAxisReport = pad;
+        }
+
+        /// <summary>Releases everything (the window lost focus).</summary>
+        public void ReleaseAll()
+        {
+            foreach (var id in new List<int>(_reportedDown.Keys)) ReportFingerUp(id);
+            Array.Clear(_reportedHeld, 0, _reportedHeld.Length);
+            _driveAxisReport = _armAxisReport = 0;
+            _padAxisReport = Vector2.Zero;
+        }
+
+        // --- Frame side -----------------------------------------------------------------
+
+        internal void BeginFrame()
+        {
+            _touches.Clear();
+            foreach (var kv in _reportedDown)
+            {
+                if (_fingers.TryGetValue(kv.Key, out var t))
+                {
+                    var delta = kv.Value - t.position;
+                    t.phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                    t.deltaPosition = delta;
+                    t.position = kv.Value;
+                    _fingers[kv.Key] = t;
+                }
+                else
+                {
+                    _fingers[kv.Key] = new Touch { fingerId = kv.Key, phase = TouchPhase.Began, position = kv.Value };
+                }
+            }
+            foreach (var id in _reportedUp)
+            {
+                if (_fingers.TryGetValue(id, out var t))
+                {
+                    t.phase = TouchPhase.Ended;
+                    t.deltaPosition = Vector2.Zero;
+                    _fingers[id] = t;
+                }
+            }
+            var ids = new List<int>(_fingers.Keys);
+            ids.Sort();
+            foreach (var id in ids) _touches.Add(_fingers[id]);
+            foreach (var id in _reportedUp) _fingers.Remove(id);
+            _reportedUp.Clear();
+
+            Array.Copy(_held, _heldPrev, _held.Length);
+            Array.Copy(_reportedHeld, _held, _held.Length);
+            backPressed = _backPressedReport;
+            _backPressedReport = false;
+            DriveAxis = _driveAxisReport;
+            ArmAxis = _armAxisReport;
+            PadAxis = _padAxisReport;
+        }
+
+        internal void EndFrame() { }
+
+        public bool GetControl(VirtualControl c) => _held[(int)c];
+        public bool GetControlDown(VirtualControl c) => _held[(int)c] && !_heldPrev[(int)c];
+        public bool GetControlUp(VirtualControl c) => !_held[(int)c] && _heldPrev[(int)c];
+
+        /// <summary>Left/right rocker value: +1 left, -1 right (the rocker's own convention), 0 idle.</summary>
+        public float DriveValue
+        {
+            get
+            {
+                if (Math.Abs(DriveAxis) > 0.2f) return -Math.Sign(DriveAxis);
+                return (GetControl(VirtualControl.DriveLeft) ? 1 : 0) - (GetControl(VirtualControl.DriveRight) ? 1 : 0);
+            }
+        }
+
+        /// <summary>Up/down rocker: +1 up, -1 down.</summary>
+        public float ArmValue
+        {
+            get
+            {
+                if (Math.Abs(ArmAxis) > 0.2f) return Math.Sign(ArmAxis);
+                return (GetControl(VirtualControl.ArmUp) ? 1 : 0) - (GetControl(VirtualControl.ArmDown) ? 1 : 0);
+            }
+        }
+
+        /// <summary>Direction pad in one of 8 directions (x right, y up), each component -1, 0 or 1.</summary>
+        public Vector2 PadValue
+        {
+            get
+            {
+                if (PadAxis.LengthSquared() > 0.2f * 0.2f) return PadSectors.Snap(PadAxis);
+                float x = (GetControl(VirtualControl.PadRight) ? 1 : 0) - (GetControl(VirtualControl.PadLeft) ? 1 : 0);
+                float y = (GetControl(VirtualControl.PadUp) ? 1 : 0) - (GetControl(VirtualControl.PadDown) ? 1 : 0);
+                return new Vector2(x, y);
+            }
+        }
+    }
+
+    /// <summary>Snaps a stick direction to the nearest of eight sectors.</summary>
+    public static class PadSectors
+    {
+        public static Vector2 Snap(Vector2 v)
+        {
+            if (v == Vector2.Zero) return Vector2.Zero;
+            double angle = Math.Atan2(v.Y, v.X);
+            int sector = (int)Math.Round(angle / (Math.PI / 4));
+            sector = ((sector % 8) + 8) % 8;
+            int[] xs = { 1, 1, 0, -1, -1, -1, 0, 1 };
+            int[] ys = { 0, 1, 1, 1, 0, -1, -1, -1 };
+            return new Vector2(xs[sector], ys[sector]);
+        }
+    }
+}

@@ -1,0 +1,525 @@
+using System;
+using System.Collections.Generic;
+using Gravelport.Engine.Core;
+using Microsoft.Xna.Framework;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
+
+namespace Gravelport.Engine.Physics
+{
+    /// <summary>
+    /// The physics world of one scene over Aether. Steps are fixed (0.02 s); contact and trigger
+    /// callbacks are collected during a step and delivered after it, so game code never runs
+    /// while the solver holds the world. Touching is counted per collider pair (a chain touches
+    /// through many edges), so enter and exit come once per pair.
+    /// </summary>
+    public sealed class PhysicsWorld : IDisposable
+    {
+        public static readonly Vector2 DefaultGravity = new Vector2(0f, -9.81f);
+        public const int LayerCount = 32;
+
+        private readonly EngineRuntime _runtime;
+        public readonly World World;
+        internal readonly Body Ground;
+        private readonly List<Rigidbody2D> _bodies = new List<Rigidbody2D>();
+        private readonly List<Rigidbody2D> _scaledGravity = new List<Rigidbody2D>();
+        private readonly HashSet<Joint2D> _dirtyJoints = new HashSet<Joint2D>();
+        private readonly List<Joint2D> _joints = new List<Joint2D>();
+        private readonly Dictionary<PairKey, Pair> _pairs = new Dictionary<PairKey, Pair>();
+        private readonly List<Pair> _entered = new List<Pair>();
+        private readonly List<Pair> _exited = new List<Pair>();
+        private readonly List<Pair> _dispatchScratch = new List<Pair>();
+        private readonly HashSet<PairKey> _ignoredPairs = new HashSet<PairKey>();
+        private readonly uint[] _layerMasks = new uint[LayerCount];
+        private bool _stepping;
+
+        public PhysicsWorld(EngineRuntime runtime)
+        {
+            _runtime = runtime;
+            World = new World(DefaultGravity);
+            Ground = World.CreateBody(Vector2.Zero, 0f, BodyType.Static);
+            for (int i = 0; i < LayerCount; i++) _layerMasks[i] = uint.MaxValue;
+            World.ContactManager.BeginContact = OnBeginContact;
+            World.ContactManager.EndContact = OnEndContact;
+            World.ContactManager.ContactFilter = Filter;
+        }
+
+        public Vector2 Gravity { get => World.Gravity; set => World.Gravity = value; }
+        public int BodyCount => World.BodyList.Count;
+        public int JointCount => World.JointList.Count;
+        public int TouchingPairCount => _pairs.Count;
+        public IEnumerable<Joint2D> JointComponents => _joints;
+
+        /// <summary>Number of steps taken since this world was made.</summary>
+        public long StepCount { get; private set; }
+
+        // --- Bodies ---------------------------------------------------------------------
+
+        internal Body CreateBody(Rigidbody2D rb)
+        {
+            var body = World.CreateBody(rb.node.position, MathHelper.ToRadians(rb.node.rotation), BodyType.Dynamic);
+            body.Tag = rb;
+            _bodies.Add(rb);
+            return body;
+        }
+
+        internal void DestroyBody(Rigidbody2D rb)
+        {
+            _bodies.Remove(rb);
+            _scaledGravity.Remove(rb);
+            if (rb.Body != null && rb.Body.World == World) World.Remove(rb.Body);
+        }
+
+        internal Rigidbody2D CreateImplicitStaticBody(Collider2D c)
+        {
+            // Static colliders without a body get one that follows their node.
+            var rb = new Rigidbody2D { Implicit = true };
+            rb.node = c.node;
+            rb.Body = World.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
+            rb.Body.Tag = rb;
+            c.node.TransformChanged += () => ImplicitMoved(rb);
+            return rb;
+        }
+
+        private static void ImplicitMoved(Rigidbody2D rb)
+        {
+            if (rb.Body == null || rb.Body.World == null) return;
+            rb.Body.SetTransform(rb.node.position, MathHelper.ToRadians(rb.node.rotation));
+        }
+
+        internal void DestroyImplicitBody(Rigidbody2D rb)
+        {
+            if (rb?.Body != null && rb.Body.World == World) World.Remove(rb.Body);
+            if (rb != null) rb.Body = null;
+        }
+
+        internal void SetGravityScale(Rigidbody2D rb, float scale)
+        {
+            if (rb.Body == null) return;
+            // Aether has one gravity for all; other scales are applied as a force each step.
+            bool custom = Math.Abs(scale - 1f) > 1e-6f;
+            rb.Body.IgnoreGravity = custom;
+            if (custom) { if (!_scaledGravity.Contains(rb)) _scaledGravity.Add(rb); }
+            else _scaledGravity.Remove(rb);
+        }
+
+        // --- Layers and filters ---------------------------------------------------------
+
+        /// <summary>Stops (or restores) collisions between two node layers.</summary>
+        public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+        {
+            SetBit(layerA, layerB, !ignore);
+            SetBit(layerB, layerA, !ignore);
+            foreach (var rb in _bodies) foreach (var c in rb.Colliders) foreach (var f in c.Fixtures) ApplyFilter(c, f);
+        }
+
+        private void SetBit(int a, int b, bool on)
+        {
+            if (on) _layerMasks[a] |= 1u << b; else _layerMasks[a] &= ~(1u << b);
+        }
+
+        public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) == 0;
+
+        /// <summary>Stops (or restores) collisions between two particular colliders.</summary>
+        public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
+        {
+            var key = new PairKey(a, b);
+            if (ignore) _ignoredPairs.Add(key); else _ignoredPairs.Remove(key);
+            foreach (var f in a.Fixtures) f.Body.Awake = true;
+        }
+
+        internal void ApplyFilter(Collider2D c, Fixture f)
+        {
+            int layer = Math.Clamp(c.node.layer, 0, LayerCount - 1);
+            f.CollisionCategories = (Category)(1u << layer);
+            f.CollidesWith = (Category)_layerMasks[layer];
+        }
+
+        private bool Filter(Fixture a, Fixture b)
+        {
+            if (_ignoredPairs.Count == 0) return true;
+            return !(a.Tag is Collider2D ca && b.Tag is Collider2D cb && _ignoredPairs.Contains(new PairKey(ca, cb)));
+        }
+
+        // --- Joints ---------------------------------------------------------------------
+
+        internal void MarkJointDirty(Joint2D j) => _dirtyJoints.Add(j);
+
+        internal void BuildJoint(Joint2D j)
+        {
+            _dirtyJoints.Remove(j);
+            j.DestroyJoint();
+            var aj = j.Build(this);
+            if (aj == null) return;
+            World.Add(aj);
+            j.Joint = aj;
+            if (!_joints.Contains(j)) _joints.Add(j);
+        }
+
+        internal void RemoveJoint(Joint2D j)
+        {
+            _joints.Remove(j);
+            _dirtyJoints.Remove(j);
+            if (j.Joint != null && j.Joint.World == World) World.Remove(j.Joint);
+        }
+
+        private void FlushDirtyJoints()
+        {
+            if (_dirtyJoints.Count == 0) return;
+            var list = new List<Joint2D>(_dirtyJoints);
+            _dirtyJoints.Clear();
+            foreach (var j in list) if (!j.IsDestroyed && j.Awoken) BuildJoint(j);
+        }
+
+        // --- Stepping -------------------------------------------------------------------
+
+        /// <summary>One fixed step: solve, write poses back to nodes, deliver contact callbacks.</summary>
+        public void Step(float dt)
+        {
+            FlushDirtyJoints();
+            var g = World.Gravity;
+            foreach (var rb in _scaledGravity)
+            {
+                var b = rb.Body;
+                if (b != null && b.BodyType == BodyType.Dynamic && b.Enabled) b.ApplyForce(g * (b.Mass * rb.gravityScale));
+            }
+            foreach (var rb in _bodies) if (rb.Body != null) rb.RememberPreviousPose();
+            _stepping = true;
+            try { World.Step(dt); }
+            finally { _stepping = false; }
+            StepCount++;
+            foreach (var rb in _bodies) rb.WriteBack();
+            DispatchContacts();
+        }
+
+        private bool OnBeginContact(Contact contact)
+        {
+            if (!(contact.FixtureA.Tag is Collider2D a) || !(contact.FixtureB.Tag is Collider2D b)) return true;
+            var key = new PairKey(a, b);
+            if (!_pairs.TryGetValue(key, out var pair))
+            {
+                pair = new Pair(key, a, b);
+                _pairs.Add(key, pair);
+            }
+            pair.Count++;
+            if (pair.Count == 1)
+            {
+                contact.GetWorldManifold(out var normal, out var points);
+                Vector2 p = contact.Manifold.PointCount > 0 ? points[0] : (contact.FixtureA.Body.Position + contact.FixtureB.Body.Position) / 2f;
+                Vector2 va = contact.FixtureA.Body.GetLinearVelocityFromWorldPoint(p);
+                Vector2 vb = contact.FixtureB.Body.GetLinearVelocityFromWorldPoint(p);
+                // Stored from A's side: B's velocity relative to A; the normal points from A to B.
+                bool swapped = pair.A != a;
+                pair.RelativeVelocityAB = swapped ? va - vb : vb - va;
+                pair.NormalAB = swapped ? -normal : normal;
+                pair.Point = p;
+                pair.IsTrigger = a.isTrigger || b.isTrigger;
+                if (pair.ExitPending) pair.ExitPending = false; // re-touched within the same step
+                else { pair.EnterPending = true; _entered.Add(pair); }
+            }
+            return true;
+        }
+
+        private void OnEndContact(Contact contact)
+        {
+            if (!(contact.FixtureA?.Tag is Collider2D a) || !(contact.FixtureB?.Tag is Collider2D b)) return;
+            var key = new PairKey(a, b);
+            if (!_pairs.TryGetValue(key, out var pair)) return;
+            pair.Count--;
+            if (pair.Count > 0) return;
+            _pairs.Remove(key);
+            if (pair.EnterPending)
+            {
+                // Began and ended inside one step: still report the touch, then its end.
+                pair.ExitAfterEnter = true;
+            }
+            else
+            {
+                pair.ExitPending = true;
+            }
+            _exited.Add(pair);
+        }
+
+        /// <summary>Fixtures about to be removed: their touching pairs end now.</summary>
+        internal void OnFixturesRemoved(Collider2D c)
+        {
+            // Aether reports EndContact for destroyed contacts; nothing else to do here, but the
+            // pair bookkeeping must not keep a dead collider when Aether skips the callback.
+            if (_stepping) return;
+            foreach (var pair in new List<Pair>(_pairs.Values))
+            {
+                if (pair.A != c && pair.B != c) continue;
+                _pairs.Remove(pair.Key);
+                if (pair.EnterPending) pair.ExitAfterEnter = true; else pair.ExitPending = true;
+                _exited.Add(pair);
+            }
+        }
+
+        private void DispatchContacts()
+        {
+            // Enter for new pairs, stay for the ones that went on touching, exit for the ended.
+            var entered = _entered.ToArray();
+            _entered.Clear();
+            var exited = _exited.ToArray();
+            _exited.Clear();
+            foreach (var p in entered)
+            {
+                p.EnterPending = false;
+                Deliver(p, CallbackKind.Enter);
+            }
+            _dispatchScratch.Clear();
+            foreach (var p in _pairs.Values) if (p.Count > 0 && !p.JustEntered(entered)) _dispatchScratch.Add(p);
+            foreach (var p in _dispatchScratch) Deliver(p, CallbackKind.Stay);
+            foreach (var p in exited)
+            {
+                if (!p.ExitPending && !p.ExitAfterEnter) continue;
+                p.ExitPending = false;
+                p.ExitAfterEnter = false;
+                Deliver(p, CallbackKind.Exit);
+            }
+        }
+
+        private enum CallbackKind { Enter, Stay, Exit }
+
+        private void Deliver(Pair p, CallbackKind kind)
+        {
+            if (p.IsTrigger)
+            {
+                DeliverTrigger(p.A, p.B, kind);
+                DeliverTrigger(p.B, p.A, kind);
+                return;
+            }
+            var ab = p.FromA;
+            ab.collider = p.B; ab.otherCollider = p.A; ab.relativeVelocity = p.RelativeVelocityAB; ab.normal = p.NormalAB; ab.point = p.Point;
+            var ba = p.FromB;
+            ba.collider = p.A; ba.otherCollider = p.B; ba.relativeVelocity = -p.RelativeVelocityAB; ba.normal = -p.NormalAB; ba.point = p.Point;
+            DeliverCollision(p.A, ab, kind);
+            DeliverCollision(p.B, ba, kind);
+        }
+
+        private static void DeliverTrigger(Collider2D receiver, Collider2D other, CallbackKind kind)
+        {
+            foreach (var n in Receivers(receiver))
+            {
+                foreach (var c in n.Components.ToArrayCached())
+                {
+                    if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+                    try
+                    {
+                        if (kind == CallbackKind.Enter) c.OnTriggerEnter2D(other);
+                        else if (kind == CallbackKind.Stay) c.OnTriggerStay2D(other);
+                        else c.OnTriggerExit2D(other);
+                    }
+                    catch (Exception e) { Log.Exception(e, "Trigger callback of " + c.GetType().Name + " on " + c.name); }
+                }
+            }
+        }
+
+        private static void DeliverCollision(Collider2D receiver, Collision2D collision, CallbackKind kind)
+        {
+            foreach (var n in Receivers(receiver))
+            {
+                foreach (var c in n.Components.ToArrayCached())
+                {
+                    if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+                    try
+                    {
+                        if (kind == CallbackKind.Enter) c.OnCollisionEnter2D(collision);
+                        else if (kind == CallbackKind.Stay) c.OnCollisionStay2D(collision);
+                        else c.OnCollisionExit2D(collision);
+                    }
+                    catch (Exception e) { Log.Exception(e, "Collision callback of " + c.GetType().Name + " on " + c.name); }
+                }
+            }
+        }
+
+        // The collider's node hears its contacts, and so does its body's node when that differs.
+        private static IEnumerable<Node> Receivers(Collider2D c)
+        {
+            if (c.node == null || c.IsDestroyed) yield break;
+            yield return c.node;
+            var owner = c.Owner;
+            if (owner != null && !owner.Implicit && owner.node != null && owner.node != c.node && !owner.node.IsDestroyed) yield return owner.node;
+        }
+
+        // --- Queries --------------------------------------------------------------------
+
+        public bool IsTouching(Collider2D a, Collider2D b) =>
+            a != null && b != null && _pairs.TryGetValue(new PairKey(a, b), out var p) && p.Count > 0;
+
+        public bool IsTouchingAny(Collider2D a)
+        {
+            foreach (var p in _pairs.Values) if ((p.A == a || p.B == a) && p.Count > 0) return true;
+            return false;
+        }
+
+        /// <summary>Colliders currently touching the given one.</summary>
+        public List<Collider2D> GetContacts(Collider2D a)
+        {
+            var list = new List<Collider2D>();
+            foreach (var p in _pairs.Values)
+            {
+                if (p.Count <= 0) continue;
+                if (p.A == a) list.Add(p.B); else if (p.B == a) list.Add(p.A);
+            }
+            return list;
+        }
+
+        /// <summary>
+        /// The topmost collider containing the world point: the one whose node lies nearest the
+        /// camera (lowest z along its parents), then the one created last. Triggers count.
+        /// </summary>
+        public Collider2D OverlapPoint(Vector2 point, int layerMask = -1)
+        {
+            Collider2D best = null;
+            float bestZ = float.MaxValue;
+            long bestOrder = long.MinValue;
+            var aabb = new AABB(point - new Vector2(0.001f), point + new Vector2(0.001f));
+            World.QueryAABB(f =>
+            {
+                if (f.Tag is Collider2D c && !c.IsDestroyed && c.node != null && ((layerMask >> c.node.layer) & 1) != 0 && f.TestPoint(ref point))
+                {
+                    float z = WorldZ(c.node);
+                    if (z < bestZ || (z == bestZ && c.CreationOrder > bestOrder)) { best = c; bestZ = z; bestOrder = c.CreationOrder; }
+                }
+                return true;
+            }, ref aabb);
+            return best;
+        }
+
+        /// <summary>Every collider containing the world point.</summary>
+        public List<Collider2D> OverlapPointAll(Vector2 point)
+        {
+            var list = new List<Collider2D>();
+            var aabb = new AABB(point - new Vector2(0.001f), point + new Vector2(0.001f));
+            World.QueryAABB(f =>
+            {
+                if (f.Tag is Collider2D c && !c.IsDestroyed && f.TestPoint(ref point) && !list.Contains(c)) list.Add(c);
+                return true;
+            }, ref aabb);
+            return list;
+        }
+
+        private static float WorldZ(Node n)
+        {
+            float z = 0;
+            for (var p = n; p != null; p = p.Parent) z += p.z;
+            return z;
+        }
+
+        /// <summary>
+        /// First collider along the segment. Triggers are skipped unless they receive particles
+        /// and includeParticleTriggers is set.
+        /// </summary>
+        public bool Raycast(Vector2 from, Vector2 to, out RaycastHit2D hit, bool includeParticleTriggers = false, int layerMask = -1)
+        {
+            RaycastHit2D found = default;
+            bool any = false;
+            if (Vector2.DistanceSquared(from, to) < 1e-12f) { hit = default; return false; }
+            World.RayCast((f, point, normal, fraction) =>
+            {
+                if (!(f.Tag is Collider2D c) || c.IsDestroyed || c.node == null) return -1f;
+                if (((layerMask >> c.node.layer) & 1) == 0) return -1f;
+                if (f.IsSensor && !(includeParticleTriggers && c.receivesParticles)) return -1f;
+                found = new RaycastHit2D(c, point, normal, fraction);
+                any = true;
+                return fraction;
+            }, from, to);
+            hit = found;
+            return any;
+        }
+
+        // --- Particle hits ----------------------------------------------------------------
+
+        private readonly List<(Collider2D, Particles.ParticleEmitter)> _particleHits = new List<(Collider2D, Particles.ParticleEmitter)>();
+
+        internal void QueueParticleHit(Collider2D c, Particles.ParticleEmitter e) => _particleHits.Add((c, e));
+
+        /// <summary>Delivers the step's particle hits: one call per particle to the hit node's components.</summary>
+        internal void DeliverParticleHits()
+        {
+            if (_particleHits.Count == 0) return;
+            var hits = _particleHits.ToArray();
+            _particleHits.Clear();
+            foreach (var (collider, emitter) in hits)
+            {
+                foreach (var n in Receivers(collider))
+                {
+                    foreach (var c in n.Components.ToArrayCached())
+                    {
+                        if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+                        try { c.OnParticleCollision(emitter); }
+                        catch (Exception ex) { Log.Exception(ex, "Particle callback of " + c.GetType().Name + " on " + c.name); }
+                    }
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            World.Clear();
+        }
+
+        // --- Pair bookkeeping -----------------------------------------------------------
+
+        internal readonly struct PairKey : IEquatable<PairKey>
+        {
+            public readonly Collider2D Low;
+            public readonly Collider2D High;
+            public PairKey(Collider2D a, Collider2D b)
+            {
+                if (a.Id <= b.Id) { Low = a; High = b; } else { Low = b; High = a; }
+            }
+            public bool Equals(PairKey o) => ReferenceEquals(Low, o.Low) && ReferenceEquals(High, o.High);
+            public override bool Equals(object obj) => obj is PairKey k && Equals(k);
+            public override int GetHashCode() => HashCode.Combine(Low.Id, High.Id);
+        }
+
+        private sealed class Pair
+        {
+            public readonly PairKey Key;
+            public readonly Collider2D A;
+            public readonly Collider2D B;
+            public readonly Collision2D FromA = new Collision2D();
+            public readonly Collision2D FromB = new Collision2D();
+            public int Count;
+            public Vector2 RelativeVelocityAB;
+            public Vector2 NormalAB;
+            public Vector2 Point;
+            public bool IsTrigger;
+            public bool EnterPending;
+            public bool ExitPending;
+            public bool ExitAfterEnter;
+
+            public Pair(PairKey key, Collider2D a, Collider2D b) { Key = key; A = key.Low; B = key.High; }
+
+            public bool JustEntered(Pair[] entered) => Array.IndexOf(entered, this) >= 0;
+        }
+    }
+
+    public readonly struct RaycastHit2D
+    {
+        public readonly Collider2D collider;
+        public readonly Vector2 point;
+        public readonly Vector2 normal;
+        public readonly float fraction;
+        public RaycastHit2D(Collider2D collider, Vector2 point, Vector2 normal, float fraction)
+        {
+            this.collider = collider; this.point = point; this.normal = normal; this.fraction = fraction;
+        }
+    }
+
+    internal static class ComponentListExtensions
+    {
+        // Callbacks may add or remove components; iterate a copy.
+        public static Component[] ToArrayCached(this IReadOnlyList<Component> list)
+        {
+            var a = new Component[list.Count];
+            for (int i = 0; i < a.Length; i++) a[i] = list[i];
+            return a;
+        }
+    }
+}
