@@ -115,13 +115,13 @@ namespace Gravelport.Engine.Audio
 
         private AudioSystem System => Runtime?.Audio;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             System?.Add(this);
             if (playOnAwake) Play();
         }
 
-        protected internal override void OnDestroy()
+        protected override void OnDestroy()
         {
             Stop();
             Runtime?.Audio.Remove(this);

@@ -53,26 +53,46 @@ namespace Gravelport.Engine.Core
         public EngineRuntime Runtime => node?.Runtime;
 
         // Hooks, in frame order. Subclasses override what they need.
-        protected internal virtual void Awake() { }
-        protected internal virtual void OnEnable() { }
-        protected internal virtual void Start() { }
-        protected internal virtual void Update() { }
-        protected internal virtual void LateUpdate() { }
-        protected internal virtual void FixedUpdate() { }
-        protected internal virtual void OnDisable() { }
-        protected internal virtual void OnDestroy() { }
+        protected virtual void Awake() { }
+        protected virtual void OnEnable() { }
+        protected virtual void Start() { }
+        protected virtual void Update() { }
+        protected virtual void LateUpdate() { }
+        protected virtual void FixedUpdate() { }
+        protected virtual void OnDisable() { }
+        protected virtual void OnDestroy() { }
 
         // Contacts. Collision callbacks reach the components of both colliders' nodes (and of the
         // body's node when a collider sits on a child). Trigger callbacks likewise.
-        protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
-        protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
-        protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
-        protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
-        protected internal virtual void OnTriggerStay2D(Collider2D other) { }
-        protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+        protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+        protected virtual void OnCollisionStay2D(Collision2D collision) { }
+        protected virtual void OnCollisionExit2D(Collision2D collision) { }
+        protected virtual void OnTriggerEnter2D(Collider2D other) { }
+        protected virtual void OnTriggerStay2D(Collider2D other) { }
+        protected virtual void OnTriggerExit2D(Collider2D other) { }
 
         /// <summary>A particle of the emitter hit a collider of this node.</summary>
-        protected internal virtual void OnParticleCollision(Particles.ParticleEmitter emitter) { }
+        protected virtual void OnParticleCollision(Particles.ParticleEmitter emitter) { }
+
+
+        // Dispatchers the runtime calls; the hooks themselves stay protected.
+        internal void InvokeAwake() => Awake();
+        internal void InvokeOnEnable() => OnEnable();
+        internal void InvokeStart() => Start();
+        internal void InvokeUpdate() => Update();
+        internal void InvokeLateUpdate() => LateUpdate();
+        internal void InvokeFixedUpdate() => FixedUpdate();
+        internal void InvokeOnDisable() => OnDisable();
+        internal void InvokeOnDestroy() => OnDestroy();
+        internal void InvokeCollision(int kind, Collision2D c)
+        {
+            if (kind == 0) OnCollisionEnter2D(c); else if (kind == 1) OnCollisionStay2D(c); else OnCollisionExit2D(c);
+        }
+        internal void InvokeTrigger(int kind, Collider2D other)
+        {
+            if (kind == 0) OnTriggerEnter2D(other); else if (kind == 1) OnTriggerStay2D(other); else OnTriggerExit2D(other);
+        }
+        internal void InvokeParticleCollision(Particles.ParticleEmitter e) => OnParticleCollision(e);
 
         internal void InternalEnable()
         {

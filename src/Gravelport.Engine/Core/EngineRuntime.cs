@@ -105,7 +105,7 @@ namespace Gravelport.Engine.Core
             {
                 var c = live[i];
                 if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try { c.Update(); }
+                try { c.InvokeUpdate(); }
                 catch (Exception e) { Log.Exception(e, "Update of " + c.GetType().Name + " on " + c.name); }
             }
             Coroutines.ResumeFrame();
@@ -114,7 +114,7 @@ namespace Gravelport.Engine.Core
             {
                 var c = live[i];
                 if (!c.Started || !c.IsActiveAndEnabled) continue;
-                try { c.LateUpdate(); }
+                try { c.InvokeLateUpdate(); }
                 catch (Exception e) { Log.Exception(e, "LateUpdate of " + c.GetType().Name + " on " + c.name); }
             }
             long t1 = Stopwatch();
@@ -141,7 +141,7 @@ namespace Gravelport.Engine.Core
                 {
                     var c = live[i];
                     if (!c.Started || !c.IsActiveAndEnabled) continue;
-                    try { c.FixedUpdate(); }
+                    try { c.InvokeFixedUpdate(); }
                     catch (Exception e) { Log.Exception(e, "FixedUpdate of " + c.GetType().Name + " on " + c.name); }
                 }
                 Physics.Step(Core.Time.FixedStep);

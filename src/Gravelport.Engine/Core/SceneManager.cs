@@ -205,12 +205,12 @@ namespace Gravelport.Engine.Core
             c.Awoken = true;
             Live.Add(c);
             _liveDirty = true;
-            try { c.Awake(); }
+            try { c.InvokeAwake(); }
             catch (Exception e) { Log.Exception(e, "Awake of " + c.GetType().Name + " on " + c.name); }
             if (c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 c.IsEnabledNotified = true;
-                try { c.OnEnable(); }
+                try { c.InvokeOnEnable(); }
                 catch (Exception e) { Log.Exception(e, "OnEnable of " + c.GetType().Name + " on " + c.name); }
             }
             _startPending.Add(c);
@@ -244,7 +244,7 @@ namespace Gravelport.Engine.Core
                 if (c.IsDestroyed || c.Started) continue;
                 if (!c.IsActiveAndEnabled) { _startPending.Add(c); continue; }
                 c.Started = true;
-                try { c.Start(); }
+                try { c.InvokeStart(); }
                 catch (Exception e) { Log.Exception(e, "Start of " + c.GetType().Name + " on " + c.name); }
             }
         }

@@ -68,13 +68,13 @@ namespace Gravelport.Engine.Particles
         /// <summary>Starts emitting on creation when set.</summary>
         public bool playOnAwake;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Runtime.Particles.Add(this);
             if (playOnAwake) isEmitting = true;
         }
 
-        protected internal override void OnDestroy() => Runtime?.Particles.Remove(this);
+        protected override void OnDestroy() => Runtime?.Particles.Remove(this);
 
         /// <summary>Emits a number of particles at once.</summary>
         public void Emit(int n)

@@ -39,14 +39,14 @@ namespace Gravelport.Engine.Physics
 
         public Rigidbody2D attachedRigidbody => Owner != null && !Owner.Implicit ? Owner : null;
 
-        protected internal override void Awake() => Reattach();
+        protected override void Awake() => Reattach();
 
-        protected internal override void OnEnable() { if (Fixtures.Count == 0) Rebuild(); }
+        protected override void OnEnable() { if (Fixtures.Count == 0) Rebuild(); }
 
         // A disabled collider takes its fixtures out of the world (contacts end with them).
-        protected internal override void OnDisable() { if (!IsDestroyed) Detach(); }
+        protected override void OnDisable() { if (!IsDestroyed) Detach(); }
 
-        protected internal override void OnDestroy()
+        protected override void OnDestroy()
         {
             Detach();
             if (Owner != null && Owner.Implicit) Node.Destroy(Owner);

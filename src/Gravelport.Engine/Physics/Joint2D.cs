@@ -81,7 +81,7 @@ namespace Gravelport.Engine.Physics
             if (Awoken && !IsDestroyed) Runtime.Physics.MarkJointDirty(this);
         }
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             OwnBody = node.GetComponent<Rigidbody2D>();
             if (OwnBody == null)
@@ -94,10 +94,10 @@ namespace Gravelport.Engine.Physics
             Runtime.Physics.BuildJoint(this);
         }
 
-        protected internal override void OnEnable() { if (Awoken) MarkDirty(); }
-        protected internal override void OnDisable() { if (!IsDestroyed) DestroyJoint(); }
+        protected override void OnEnable() { if (Awoken) MarkDirty(); }
+        protected override void OnDisable() { if (!IsDestroyed) DestroyJoint(); }
 
-        protected internal override void OnDestroy() => DestroyJoint();
+        protected override void OnDestroy() => DestroyJoint();
 
         internal void DestroyJoint()
         {

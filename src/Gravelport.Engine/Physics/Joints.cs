@@ -156,7 +156,7 @@ namespace Gravelport.Engine.Physics
         /// <summary>Rod length or rope's maximum length in world units; changing it winds the rope.</summary>
         public float distance
         {
-            get => _distance;
+            get { if (_autoConfigureDistance) EnsureBuilt(); return _distance; }
             set
             {
                 _distance = Math.Max(0.005f, value);
@@ -169,11 +169,8 @@ namespace Gravelport.Engine.Physics
 
         internal override AetherJoint Create(AetherBody a, AetherBody b, Vector2 anchorA, Vector2 anchorB)
         {
-            if (_autoConfigureDistance)
-            {
-                _distance = Math.Max(0.005f, Vector2.Distance(a.GetWorldPoint(anchorA), b.GetWorldPoint(anchorB)));
-                _autoConfigureDistance = false;
-            }
+            // Until a distance is set, each build measures it from the anchors as they are.
+            if (_autoConfigureDistance) _distance = Math.Max(0.005f, Vector2.Distance(a.GetWorldPoint(anchorA), b.GetWorldPoint(anchorB)));
             if (_maxDistanceOnly) return new RopeJoint(a, b, anchorA, anchorB, false) { MaxLength = _distance };
             return new DistanceJoint(a, b, anchorA, anchorB, false) { Length = _distance, Frequency = 0f, DampingRatio = 0f };
         }

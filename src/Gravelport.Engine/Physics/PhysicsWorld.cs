@@ -309,9 +309,7 @@ namespace Gravelport.Engine.Physics
                     if (!c.IsActiveAndEnabled || !c.Awoken) continue;
                     try
                     {
-                        if (kind == CallbackKind.Enter) c.OnTriggerEnter2D(other);
-                        else if (kind == CallbackKind.Stay) c.OnTriggerStay2D(other);
-                        else c.OnTriggerExit2D(other);
+                        c.InvokeTrigger((int)kind, other);
                     }
                     catch (Exception e) { Log.Exception(e, "Trigger callback of " + c.GetType().Name + " on " + c.name); }
                 }
@@ -327,9 +325,7 @@ namespace Gravelport.Engine.Physics
                     if (!c.IsActiveAndEnabled || !c.Awoken) continue;
                     try
                     {
-                        if (kind == CallbackKind.Enter) c.OnCollisionEnter2D(collision);
-                        else if (kind == CallbackKind.Stay) c.OnCollisionStay2D(collision);
-                        else c.OnCollisionExit2D(collision);
+                        c.InvokeCollision((int)kind, collision);
                     }
                     catch (Exception e) { Log.Exception(e, "Collision callback of " + c.GetType().Name + " on " + c.name); }
                 }
@@ -451,7 +447,7 @@ namespace Gravelport.Engine.Physics
                     foreach (var c in n.Components.ToArrayCached())
                     {
                         if (!c.IsActiveAndEnabled || !c.Awoken) continue;
-                        try { c.OnParticleCollision(emitter); }
+                        try { c.InvokeParticleCollision(emitter); }
                         catch (Exception ex) { Log.Exception(ex, "Particle callback of " + c.GetType().Name + " on " + c.name); }
                     }
                 }

@@ -40,7 +40,7 @@ namespace Gravelport.Engine.Physics
 
         public PhysicsWorld World { get; private set; }
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             World = Runtime.Physics;
             Body = World.CreateBody(this);
@@ -52,10 +52,10 @@ namespace Gravelport.Engine.Physics
             PreviousAngle = Body.Rotation;
         }
 
-        protected internal override void OnEnable() { if (Body != null) Body.Enabled = true; }
-        protected internal override void OnDisable() { if (Body != null && !IsDestroyed) Body.Enabled = false; }
+        protected override void OnEnable() { if (Body != null) Body.Enabled = true; }
+        protected override void OnDisable() { if (Body != null && !IsDestroyed) Body.Enabled = false; }
 
-        protected internal override void OnDestroy()
+        protected override void OnDestroy()
         {
             if (node != null) node.TransformChanged -= OnNodeMoved;
             foreach (var j in Joints.ToArray()) j.OnBodyRemoved(this);

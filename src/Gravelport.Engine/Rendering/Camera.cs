@@ -20,12 +20,12 @@ namespace Gravelport.Engine.Rendering
 
         public static Camera main => EngineRuntime.Current?.MainCamera;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             if (Runtime.MainCamera == null || Runtime.MainCamera.IsDestroyed) Runtime.MainCamera = this;
         }
 
-        protected internal override void OnDestroy()
+        protected override void OnDestroy()
         {
             if (Runtime != null && Runtime.MainCamera == this) Runtime.MainCamera = null;
         }
