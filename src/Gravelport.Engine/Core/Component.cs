@@ -29,6 +29,9 @@ namespace Gravelport.Engine.Core
         internal bool Started;
         internal bool IsEnabledNotified;
         internal long CreationOrder;
+        internal readonly Hooks HookSet;
+
+        protected Component() { HookSet = HookMask.Of(GetType()); }
         public bool IsDestroyed { get; internal set; }
         internal bool DestroyPending;
 

@@ -104,7 +104,7 @@ namespace Gravelport.Engine.Core
             for (int i = 0; i < count && i < live.Count; i++)
             {
                 var c = live[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if ((c.HookSet & Hooks.Update) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
                 try { c.InvokeUpdate(); }
                 catch (Exception e) { Log.Exception(e, "Update of " + c.GetType().Name + " on " + c.name); }
             }
@@ -113,7 +113,7 @@ namespace Gravelport.Engine.Core
             for (int i = 0; i < count && i < live.Count; i++)
             {
                 var c = live[i];
-                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                if ((c.HookSet & Hooks.LateUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
                 try { c.InvokeLateUpdate(); }
                 catch (Exception e) { Log.Exception(e, "LateUpdate of " + c.GetType().Name + " on " + c.name); }
             }
@@ -140,7 +140,7 @@ namespace Gravelport.Engine.Core
                 for (int i = 0; i < count && i < live.Count; i++)
                 {
                     var c = live[i];
-                    if (!c.Started || !c.IsActiveAndEnabled) continue;
+                    if ((c.HookSet & Hooks.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
                     try { c.InvokeFixedUpdate(); }
                     catch (Exception e) { Log.Exception(e, "FixedUpdate of " + c.GetType().Name + " on " + c.name); }
                 }

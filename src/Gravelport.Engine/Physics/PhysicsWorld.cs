@@ -302,43 +302,50 @@ namespace Gravelport.Engine.Physics
 
         private static void DeliverTrigger(Collider2D receiver, Collider2D other, CallbackKind kind)
         {
-            foreach (var n in Receivers(receiver))
-            {
-                foreach (var c in n.Components.ToArrayCached())
-                {
-                    if (!c.IsActiveAndEnabled || !c.Awoken) continue;
-                    try
-                    {
-                        c.InvokeTrigger((int)kind, other);
-                    }
-                    catch (Exception e) { Log.Exception(e, "Trigger callback of " + c.GetType().Name + " on " + c.name); }
-                }
-            }
+            if (receiver.node == null || receiver.IsDestroyed) return;
+            DeliverTo(receiver.node, Hooks.Trigger, kind, null, other, null);
+            var body = BodyNodeOf(receiver);
+            if (body != null) DeliverTo(body, Hooks.Trigger, kind, null, other, null);
         }
 
         private static void DeliverCollision(Collider2D receiver, Collision2D collision, CallbackKind kind)
         {
-            foreach (var n in Receivers(receiver))
-            {
-                foreach (var c in n.Components.ToArrayCached())
-                {
-                    if (!c.IsActiveAndEnabled || !c.Awoken) continue;
-                    try
-                    {
-                        c.InvokeCollision((int)kind, collision);
-                    }
-                    catch (Exception e) { Log.Exception(e, "Collision callback of " + c.GetType().Name + " on " + c.name); }
-                }
-            }
+            if (receiver.node == null || receiver.IsDestroyed) return;
+            DeliverTo(receiver.node, Hooks.Collision, kind, collision, null, null);
+            var body = BodyNodeOf(receiver);
+            if (body != null) DeliverTo(body, Hooks.Collision, kind, collision, null, null);
         }
 
         // The collider's node hears its contacts, and so does its body's node when that differs.
-        private static IEnumerable<Node> Receivers(Collider2D c)
+        private static Node BodyNodeOf(Collider2D c)
         {
-            if (c.node == null || c.IsDestroyed) yield break;
-            yield return c.node;
             var owner = c.Owner;
-            if (owner != null && !owner.Implicit && owner.node != null && owner.node != c.node && !owner.node.IsDestroyed) yield return owner.node;
+            if (owner == null || owner.Implicit || owner.node == null || owner.node == c.node || owner.node.IsDestroyed) return null;
+            return owner.node;
+        }
+
+        private static void DeliverTo(Node n, Hooks hook, CallbackKind kind, Collision2D collision, Collider2D other, Particles.ParticleEmitter emitter)
+        {
+            var comps = n.Components;
+            int count = 0;
+            // Copy only the interested components: callbacks may add or remove components.
+            for (int i = 0; i < comps.Count; i++) if ((comps[i].HookSet & hook) != 0) count++;
+            if (count == 0) return;
+            var list = new Component[count];
+            int k = 0;
+            for (int i = 0; i < comps.Count && k < count; i++) if ((comps[i].HookSet & hook) != 0) list[k++] = comps[i];
+            for (int i = 0; i < k; i++)
+            {
+                var c = list[i];
+                if (!c.IsActiveAndEnabled || !c.Awoken) continue;
+                try
+                {
+                    if (hook == Hooks.Collision) c.InvokeCollision((int)kind, collision);
+                    else if (hook == Hooks.Trigger) c.InvokeTrigger((int)kind, other);
+                    else c.InvokeParticleCollision(emitter);
+                }
+                catch (Exception e) { Log.Exception(e, "Contact callback of " + c.GetType().Name + " on " + c.name); }
+            }
         }
 
         // --- Queries --------------------------------------------------------------------
@@ -442,15 +449,10 @@ namespace Gravelport.Engine.Physics
             _particleHits.Clear();
             foreach (var (collider, emitter) in hits)
             {
-                foreach (var n in Receivers(collider))
-                {
-                    foreach (var c in n.Components.ToArrayCached())
-                    {
-                        if (!c.IsActiveAndEnabled || !c.Awoken) continue;
-                        try { c.InvokeParticleCollision(emitter); }
-                        catch (Exception ex) { Log.Exception(ex, "Particle callback of " + c.GetType().Name + " on " + c.name); }
-                    }
-                }
+                if (collider.node == null || collider.IsDestroyed) continue;
+                DeliverTo(collider.node, Hooks.Particle, CallbackKind.Enter, null, null, emitter);
+                var body = BodyNodeOf(collider);
+                if (body != null) DeliverTo(body, Hooks.Particle, CallbackKind.Enter, null, null, emitter);
             }
         }
 
@@ -508,14 +510,4 @@ namespace Gravelport.Engine.Physics
         }
     }
 
-    internal static class ComponentListExtensions
-    {
-        // Callbacks may add or remove components; iterate a copy.
-        public static Component[] ToArrayCached(this IReadOnlyList<Component> list)
-        {
-            var a = new Component[list.Count];
-            for (int i = 0; i < a.Length; i++) a[i] = list[i];
-            return a;
-        }
-    }
 }
