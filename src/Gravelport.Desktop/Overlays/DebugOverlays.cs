@@ -1,3 +1,4 @@
+using System;
 using Gravelport.Engine.Core;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -5,15 +6,96 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Gravelport.Desktop.Overlays
 {
-    /// <summary>F1: physics shapes, joints, contacts, body centres. F3: frame statistics.</summary>
-    public sealed class DebugOverlays
+    /// <summary>
+    /// F1: physics shapes, joints, contacts, body centres. F3: frame statistics. Nothing is made
+    /// or drawn until an overlay is first switched on.
+    /// The environment variable GRAVELPORT_OVERLAYS switches overlays on at start, as a
+    /// comma-separated list of "physics" and "stats" (GRAVELPORT_OVERLAYS=physics,stats), for
+    /// screenshots and for tuning sessions that want them from the first frame.
+    /// </summary>
+    public sealed class DebugOverlays : IDisposable
     {
-        public DebugOverlays(GraphicsDevice device) { }
+        public const string EnvironmentVariable = "GRAVELPORT_OVERLAYS";
+        public const Keys PhysicsKey = Keys.F1;
+        public const Keys StatsKey = Keys.F3;
+
+        private readonly GraphicsDevice _device;
+        private LineDrawer _lines;
+        private PhysicsOverlay _physics;
+        private StatsOverlay _stats;
+        private bool _physicsKeyWasDown;
+        private bool _statsKeyWasDown;
+
+        public DebugOverlays(GraphicsDevice device)
+        {
+            _device = device ?? throw new ArgumentNullException(nameof(device));
+            var (physics, stats) = ParseSwitches(Environment.GetEnvironmentVariable(EnvironmentVariable));
+            PhysicsVisible = physics;
+            StatsVisible = stats;
+        }
+
+        public bool PhysicsVisible { get; set; }
+
+        public bool StatsVisible
+        {
+            get => _statsVisible;
+            set
+            {
+                if (value && !_statsVisible) _stats?.Restart();
+                _statsVisible = value;
+            }
+        }
+        private bool _statsVisible;
+
+        /// <summary>Reads "physics,stats" style switches; unknown words are ignored, case does not matter.</summary>
+        public static (bool Physics, bool Stats) ParseSwitches(string text)
+        {
+            bool physics = false, stats = false;
+            if (string.IsNullOrWhiteSpace(text)) return (false, false);
+            foreach (var raw in text.Split(',', ';', ' '))
+            {
+                var word = raw.Trim();
+                if (word.Equals("physics", StringComparison.OrdinalIgnoreCase)) physics = true;
+                else if (word.Equals("stats", StringComparison.OrdinalIgnoreCase)) stats = true;
+                else if (word.Equals("all", StringComparison.OrdinalIgnoreCase)) physics = stats = true;
+            }
+            return (physics, stats);
+        }
 
         /// <summary>Reads F1/F3 presses (edge-triggered) from this frame's keyboard state.</summary>
-        public void HandleKeys(KeyboardState keyboard) { }
+        public void HandleKeys(KeyboardState keyboard)
+        {
+            bool f1 = keyboard.IsKeyDown(PhysicsKey);
+            bool f3 = keyboard.IsKeyDown(StatsKey);
+            if (f1 && !_physicsKeyWasDown) PhysicsVisible = !PhysicsVisible;
+            if (f3 && !_statsKeyWasDown) StatsVisible = !StatsVisible;
+            _physicsKeyWasDown = f1;
+            _statsKeyWasDown = f3;
+        }
 
-        /// <summary>Draws the enabled overlays. worldToScreen maps world units to back-buffer pixels.</summary>
-        public void Draw(SpriteBatch batch, EngineRuntime runtime, Matrix worldToScreen, int screenWidth, int screenHeight) { }
+        /// <summary>
+        /// Draws the enabled overlays over the frame. worldToScreen maps world units to back-buffer
+        /// pixels. Begins and ends its own batch.
+        /// </summary>
+        public void Draw(SpriteBatch batch, EngineRuntime runtime, Matrix worldToScreen, int screenWidth, int screenHeight)
+        {
+            if (!PhysicsVisible && !StatsVisible) return;
+            if (runtime == null) return;
+            _lines ??= new LineDrawer(_device);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            if (PhysicsVisible)
+            {
+                _physics ??= new PhysicsOverlay(_lines);
+                _physics.Draw(batch, runtime.Physics?.World, worldToScreen);
+            }
+            if (StatsVisible)
+            {
+                _stats ??= new StatsOverlay(_lines);
+                _stats.Draw(batch, runtime);
+            }
+            batch.End();
+        }
+
+        public void Dispose() => _lines?.Dispose();
     }
 }

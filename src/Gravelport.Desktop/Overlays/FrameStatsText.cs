@@ -1,0 +1,24 @@
+using System.Globalization;
+using System.Text;
+
+namespace Gravelport.Desktop.Overlays
+{
+    /// <summary>The text of the statistics overlay.</summary>
+    public static class FrameStatsText
+    {
+        /// <summary>Frames per second from the average frame time; 0 before the first frame.</summary>
+        public static double FramesPerSecond(double averageFrameMs) => averageFrameMs > 0 ? 1000.0 / averageFrameMs : 0;
+
+        public static string Build(in FrameStatsSample s, StringBuilder into = null)
+        {
+            var sb = into ?? new StringBuilder(256);
+            sb.Clear();
+            var c = CultureInfo.InvariantCulture;
+            sb.AppendFormat(c, "frame {0:0.0} ms  avg {1:0.0}  max {2:0.0}  {3:0} fps", s.FrameMs, s.AverageFrameMs, s.MaxFrameMs, FramesPerSecond(s.AverageFrameMs)).Append('\n');
+            sb.AppendFormat(c, "update {0:0.00}  physics {1:0.00}  render {2:0.00} ms", s.UpdateMs, s.PhysicsMs, s.RenderMs).Append('\n');
+            sb.AppendFormat(c, "steps {0}  bodies {1}  joints {2}", s.Steps, s.Bodies, s.Joints).Append('\n');
+            sb.AppendFormat(c, "touching {0}  particles {1}", s.TouchingPairs, s.Particles);
+            return sb.ToString();
+        }
+    }
+}
