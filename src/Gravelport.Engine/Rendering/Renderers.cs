@@ -131,6 +131,8 @@ namespace Gravelport.Engine.Rendering
     public sealed class FillImage : Renderer
     {
         public Sprite sprite;
+        /// <summary>Draws the picture mirrored left to right (right-facing templates set it).</summary>
+        public bool flipX;
         public float fillAmount = 1f;
         public FillMethod fillMethod = FillMethod.Horizontal;
         /// <summary>For radial fills: clockwise from the top when set.</summary>
