@@ -1,5 +1,4 @@
 using Gravelport.Engine.Input;
-using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 
 namespace Gravelport.Desktop.Input

@@ -82,12 +82,12 @@ namespace Gravelport.Desktop.Overlays
             switch (fixture.Shape)
             {
                 case PolygonShape polygon:
-                {
-                    var v = polygon.Vertices;
-                    for (int i = 0; i < v.Count; i++)
-                        _lines.Line(batch, Point(body, v[i], m), Point(body, v[(i + 1) % v.Count], m), color);
-                    break;
-                }
+                    {
+                        var v = polygon.Vertices;
+                        for (int i = 0; i < v.Count; i++)
+                            _lines.Line(batch, Point(body, v[i], m), Point(body, v[(i + 1) % v.Count], m), color);
+                        break;
+                    }
                 case CircleShape circle:
                     DrawCircle(batch, body, circle, m, color);
                     break;
@@ -95,12 +95,12 @@ namespace Gravelport.Desktop.Overlays
                     _lines.Line(batch, Point(body, edge.Vertex1, m), Point(body, edge.Vertex2, m), color);
                     break;
                 case ChainShape chain:
-                {
-                    // A looped chain repeats its first vertex at the end, so consecutive pairs close it.
-                    var v = chain.Vertices;
-                    for (int i = 0; i + 1 < v.Count; i++) _lines.Line(batch, Point(body, v[i], m), Point(body, v[i + 1], m), color);
-                    break;
-                }
+                    {
+                        // A looped chain repeats its first vertex at the end, so consecutive pairs close it.
+                        var v = chain.Vertices;
+                        for (int i = 0; i + 1 < v.Count; i++) _lines.Line(batch, Point(body, v[i], m), Point(body, v[i + 1], m), color);
+                        break;
+                    }
             }
         }
 

@@ -1,4 +1,3 @@
-using System;
 using System.Linq;
 using Gravelport.Desktop.Input;
 using Gravelport.Engine.Input;
@@ -37,8 +36,8 @@ namespace Gravelport.Tests.Desktop.Input
         public void EveryDefaultKeyNameIsAKeyOfThisPlatform()
         {
             foreach (var c in KeyBindings.Controls)
-            foreach (var k in KeyBindings.DefaultKeysFor(c))
-                Assert.True(KeyboardControls.IsKnownKey(k), k + " (" + c + ") is not a key name");
+                foreach (var k in KeyBindings.DefaultKeysFor(c))
+                    Assert.True(KeyboardControls.IsKnownKey(k), k + " (" + c + ") is not a key name");
         }
 
         [Theory]

@@ -38,9 +38,17 @@ namespace Gravelport.Tests.Desktop.Overlays
         {
             var sample = new FrameStatsSample
             {
-                FrameMs = 16.66, AverageFrameMs = 20, MaxFrameMs = 33.33,
-                UpdateMs = 1.234, PhysicsMs = 2.5, RenderMs = 7,
-                Steps = 2, Bodies = 41, Joints = 7, TouchingPairs = 13, Particles = 250,
+                FrameMs = 16.66,
+                AverageFrameMs = 20,
+                MaxFrameMs = 33.33,
+                UpdateMs = 1.234,
+                PhysicsMs = 2.5,
+                RenderMs = 7,
+                Steps = 2,
+                Bodies = 41,
+                Joints = 7,
+                TouchingPairs = 13,
+                Particles = 250,
             };
             string text = FrameStatsText.Build(sample);
             foreach (var part in new[]
