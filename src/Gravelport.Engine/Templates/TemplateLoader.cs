@@ -110,7 +110,8 @@ namespace Gravelport.Engine.Templates
             if (FileFor(path) == null && IsMirrorName(path))
             {
                 string basePath = BaseName(path);
-                if (FileFor(basePath) != null)
+                bool baseCached = _cache.TryGetValue(basePath, out var cachedBase) && cachedBase.Definition != null;
+                if (baseCached || FileFor(basePath) != null)
                 {
                     var source = Load(basePath);
                     if (source == null) return new Entry { Error = "Template '" + path + "' could not be mirrored: '" + basePath + "' did not load." };
