@@ -1,0 +1,27 @@
+using Gravelport.Engine.Core;
+
+namespace Gravelport.Game.Services
+{
+    /// <summary>Receiver node of session-keyed native replies; hands them to <see cref="SessionInvoker"/>.</summary>
+    public sealed class SessionInvokerCallBack : Component
+    {
+        public const string NodeName = "YONDA_SDK_SESSION_CALLBACK";
+
+        /// <summary>The receiver of this run, made (and kept across scene loads) when missing.</summary>
+        public static SessionInvokerCallBack FindOrCreate()
+        {
+            var existing = EngineRuntime.Current?.Scenes.Find(NodeName);
+            var receiver = existing != null && !existing.IsDestroyed && !existing.DestroyPending ? existing.GetComponent<SessionInvokerCallBack>() : null;
+            if (receiver != null) return receiver;
+            var node = new Node(NodeName);
+            node.DontDestroyOnLoad();
+            return node.AddComponent<SessionInvokerCallBack>();
+        }
+
+        [NativeCallback]
+        public void ReceiveSession(string session) => SessionInvoker.ReceiveSession(session);
+
+        [NativeCallback]
+        public void Invoke(string msg) => SessionInvoker.Invoke(msg);
+    }
+}

@@ -1,0 +1,35 @@
+using System;
+
+namespace Gravelport.Game.Services
+{
+    /// <summary>
+    /// The test channel: sign-in succeeds, and every rewarded video is available and succeeds at
+    /// once, so the advert paths of the game can be played through without a platform.
+    /// </summary>
+    public class YondaTestSdk : BaseSdk
+    {
+        public override void InitSdk(Action success, Action fail)
+        {
+            YondaSdk.Log("[YondaTestSdk] InitSdk 成功！");
+            success?.Invoke();
+        }
+
+        public override void Login(Action success, Action fail)
+        {
+            YondaSdk.Log("[YondaTestSdk] Login 成功！");
+            success?.Invoke();
+        }
+
+        public override bool HasVideo()
+        {
+            YondaSdk.Log("[YondaTestSdk] HasVideo 返回true");
+            return true;
+        }
+
+        public override void ShowVideo(string sceneName, Action success, Action fail)
+        {
+            YondaSdk.Log("[YondaTestSdk] ShowVideo 成功！");
+            success?.Invoke();
+        }
+    }
+}
