@@ -25,8 +25,14 @@ namespace Gravelport.Engine.Templates
         {
             var copy = new TemplateNodeDefinition
             {
-                Name = Name, Tag = Tag, Layer = Layer, Active = Active,
-                Position = Position, Rotation = Rotation, Scale = Scale, Z = Z,
+                Name = Name,
+                Tag = Tag,
+                Layer = Layer,
+                Active = Active,
+                Position = Position,
+                Rotation = Rotation,
+                Scale = Scale,
+                Z = Z,
             };
             foreach (var c in Components) copy.Components.Add(c.Clone());
             foreach (var child in Children) copy.Children.Add(child.Clone());
