@@ -1,7 +1,20 @@
+using Gravelport.Desktop.Jobs;
+
 namespace Gravelport.Desktop
 {
     public static class Program
     {
-        public static int Main(string[] args) => 0;
+        /// <summary>Every job of the program, in the order --help lists them.</summary>
+        public static void RegisterJobs()
+        {
+            WindowJob.Register();
+            ScreenshotJob.Register();
+        }
+
+        public static int Main(string[] args)
+        {
+            RegisterJobs();
+            return CommandLine.Run(args);
+        }
     }
 }

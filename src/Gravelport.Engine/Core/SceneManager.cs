@@ -158,6 +158,13 @@ namespace Gravelport.Engine.Core
             return list;
         }
 
+        /// <summary>Like FindComponents, into a list the caller keeps (cleared first), so a per-frame caller allocates nothing.</summary>
+        public void CollectComponents<T>(List<T> into) where T : class
+        {
+            into.Clear();
+            foreach (var c in Live) if (!c.IsDestroyed && c is T t) into.Add(t);
+        }
+
         // --- Instantiation batches ------------------------------------------------------
 
         /// <summary>

@@ -1,0 +1,237 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using Gravelport.Desktop.Jobs;
+using Gravelport.Desktop.Overlays;
+using Gravelport.Desktop.Rendering;
+using Gravelport.Engine.Core;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Gravelport.Desktop
+{
+    /// <summary>
+    /// The game window. Each frame: input is polled, the runtime runs its update half
+    /// (BeginFrame), the scene is drawn, and the runtime finishes the frame (EndFrame). An
+    /// exception inside a frame is logged and the game carries on. With a screenshot request the
+    /// window instead runs the scene at a fixed frame time, saves the last frame and closes.
+    /// </summary>
+    public sealed class GravelportGame : Microsoft.Xna.Framework.Game
+    {
+        public const int DefaultWidth = 1280;
+        public const int DefaultHeight = 720;
+
+        private readonly EngineRuntime _runtime;
+        private readonly ScreenshotRequest _screenshot;
+        private readonly GraphicsDeviceManager _graphics;
+        private readonly Input.DesktopInput _input = new Input.DesktopInput();
+        private SpriteBatch _batch;
+        private SceneRenderer _renderer;
+        private DebugOverlays _overlays;
+        private KeyboardState _previousKeys;
+        private bool _frameOpen;
+        private long _frameStart;
+        private int _windowedWidth = DefaultWidth;
+        private int _windowedHeight = DefaultHeight;
+        private bool _started;
+        private int _exitCode = CommandLine.ExitOk;
+
+        /// <summary>Frames the runtime has run in this window.</summary>
+        public int FramesRun { get; private set; }
+
+        public GravelportGame(EngineRuntime runtime, ScreenshotRequest screenshot)
+        {
+            _runtime = runtime;
+            _screenshot = screenshot;
+            _graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = screenshot?.Width ?? DefaultWidth,
+                PreferredBackBufferHeight = screenshot?.Height ?? DefaultHeight,
+                SynchronizeWithVerticalRetrace = screenshot == null,
+                HardwareModeSwitch = false,
+                GraphicsProfile = GraphicsProfile.HiDef,
+            };
+            IsFixedTimeStep = false;
+            IsMouseVisible = true;
+            Window.Title = "Gravelport";
+            Window.AllowUserResizing = screenshot == null;
+            Window.ClientSizeChanged += (_, _) => SyncScreenSize();
+        }
+
+        /// <summary>Runs the window until it closes and returns the exit code for the command line.</summary>
+        public int RunAndReport()
+        {
+            try
+            {
+                Run();
+            }
+            catch (Exception e) when (!_started)
+            {
+                // The window or the GL device could not be made: say so plainly.
+                throw new NoDisplayException("Cannot open a window with OpenGL: " + e.Message, e);
+            }
+            return _exitCode;
+        }
+
+        protected override void LoadContent()
+        {
+            _batch = new SpriteBatch(GraphicsDevice);
+            _renderer = new SceneRenderer(GraphicsDevice);
+            if (_screenshot == null) _overlays = new DebugOverlays(GraphicsDevice);
+            SyncScreenSize();
+            _started = true;
+        }
+
+        private void SyncScreenSize()
+        {
+            if (_screenshot != null) return;
+            var pp = GraphicsDevice?.PresentationParameters;
+            int w = pp?.BackBufferWidth ?? Window.ClientBounds.Width;
+            int h = pp?.BackBufferHeight ?? Window.ClientBounds.Height;
+            if (w > 0 && h > 0 && (w != _runtime.ScreenWidth || h != _runtime.ScreenHeight)) _runtime.SetScreenSize(w, h);
+        }
+
+        protected override void Update(GameTime gameTime)
+        {
+            if (_screenshot != null) return;
+            try
+            {
+                // A frame whose Draw was skipped (minimised window) still has to end.
+                if (_frameOpen) EndRuntimeFrame();
+                _frameStart = Stopwatch.GetTimestamp();
+                SyncScreenSize();
+                var keys = Keyboard.GetState();
+                if (IsActive) HandleWindowKeys(keys);
+                _overlays?.HandleKeys(keys);
+                _previousKeys = keys;
+                _input.Poll(_runtime, IsActive);
+                _frameOpen = true;
+                _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+                FramesRun++;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Frame update");
+            }
+            base.Update(gameTime);
+        }
+
+        private void HandleWindowKeys(KeyboardState keys)
+        {
+            bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
+            bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
+            if (f11 || altEnter) ToggleFullscreen();
+        }
+
+        /// <summary>Borderless fullscreen at the desktop's size, and back to the last window size.</summary>
+        private void ToggleFullscreen()
+        {
+            if (!_graphics.IsFullScreen)
+            {
+                _windowedWidth = Window.ClientBounds.Width;
+                _windowedHeight = Window.ClientBounds.Height;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
+                _graphics.IsFullScreen = false;
+            }
+            _graphics.ApplyChanges();
+            SyncScreenSize();
+        }
+
+        protected override void Draw(GameTime gameTime)
+        {
+            if (_screenshot != null)
+            {
+                TakeScreenshot();
+                return;
+            }
+            if (!_frameOpen) return;
+            try
+            {
+                int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
+                int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                _renderer.Draw(_batch, _runtime, w, h);
+                if (_overlays != null)
+                {
+                    _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+                    _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, w, h);
+                    _batch.End();
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Frame drawing");
+                ResetBatch();
+            }
+            EndRuntimeFrame();
+            base.Draw(gameTime);
+        }
+
+        private void EndRuntimeFrame()
+        {
+            _frameOpen = false;
+            try { _runtime.EndFrame(); }
+            catch (Exception e) { Log.Exception(e, "Frame end"); }
+            _runtime.Stats.FrameMs = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        /// <summary>A batch left open by a failed draw would refuse the next Begin.</summary>
+        private void ResetBatch()
+        {
+            try { _batch.End(); } catch (InvalidOperationException) { }
+        }
+
+        private void TakeScreenshot()
+        {
+            int w = _screenshot.Width, h = _screenshot.Height;
+            int frames = _screenshot.Frames;
+            try
+            {
+                _runtime.SetScreenSize(w, h);
+                for (int i = 0; i < frames - 1; i++)
+                {
+                    _runtime.Tick(ScreenshotRequest.FrameSeconds);
+                    FramesRun++;
+                }
+                using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+                _runtime.BeginFrame(ScreenshotRequest.FrameSeconds);
+                GraphicsDevice.SetRenderTarget(target);
+                _renderer.Draw(_batch, _runtime, w, h);
+                GraphicsDevice.SetRenderTarget(null);
+                _runtime.EndFrame();
+                FramesRun++;
+                using (var file = File.Create(_screenshot.OutFile)) target.SaveAsPng(file, w, h);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Screenshot");
+                Console.Error.WriteLine("Screenshot failed: " + e.Message);
+                _exitCode = CommandLine.ExitFailed;
+            }
+            Exit();
+        }
+
+        protected override void OnExiting(object sender, ExitingEventArgs args)
+        {
+            try { _runtime.Preferences.Save(); }
+            catch (Exception e) { Log.Exception(e, "Saving preferences on exit"); }
+            base.OnExiting(sender, args);
+        }
+
+        protected override void UnloadContent()
+        {
+            _renderer?.Dispose();
+            _batch?.Dispose();
+            base.UnloadContent();
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Gravelport.Engine.Core;
+using Gravelport.Game.Sandbox;
+
+namespace Gravelport.Game
+{
+    /// <summary>
+    /// The one place every scene of the game is registered with the runtime. The game's own
+    /// scenes take the indexes 0..5 (menu, map, level, settings, editor start, level editor);
+    /// test and tool scenes sit above them.
+    /// </summary>
+    public static class GameScenes
+    {
+        /// <summary>The scene the window opens on when nothing else is asked for.</summary>
+        public const string DefaultScene = SandboxScene.Name;
+
+        public static void RegisterAll(EngineRuntime runtime)
+        {
+            SandboxScene.Register(runtime);
+        }
+    }
+}
