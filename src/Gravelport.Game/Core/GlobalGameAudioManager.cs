@@ -48,7 +48,7 @@ namespace Gravelport.Game.Core
             this.musicEnabled = musicEnabled;
             this.soundEnabled = soundEnabled;
             _initialised = true;
-            setUpSources();
+            SetUpSources();
         }
 
         protected override void Start()
@@ -56,15 +56,15 @@ namespace Gravelport.Game.Core
             if (!_initialised) initialise(worldID, musicEnabled, soundEnabled);
         }
 
-        private void setUpSources()
+        private void SetUpSources()
         {
-            gameMusic = ensureSource(gameMusic, nameof(gameMusic), null, true);
-            objectiveAudioSource = ensureSource(objectiveAudioSource, nameof(objectiveAudioSource), ObjectiveClip, false);
-            winAudioSource = ensureSource(winAudioSource, nameof(winAudioSource), WinClip, false);
-            failAudioSource = ensureSource(failAudioSource, nameof(failAudioSource), FailClip, false);
-            timerAudioSource = ensureSource(timerAudioSource, nameof(timerAudioSource), TimerClip, false);
-            failureAudioSource = ensureSource(failureAudioSource, nameof(failureAudioSource), FailureClip, false);
-            wooshAudioSource = ensureSource(wooshAudioSource, nameof(wooshAudioSource), WooshClip, false);
+            gameMusic = EnsureSource(gameMusic, nameof(gameMusic), null, true);
+            objectiveAudioSource = EnsureSource(objectiveAudioSource, nameof(objectiveAudioSource), ObjectiveClip, false);
+            winAudioSource = EnsureSource(winAudioSource, nameof(winAudioSource), WinClip, false);
+            failAudioSource = EnsureSource(failAudioSource, nameof(failAudioSource), FailClip, false);
+            timerAudioSource = EnsureSource(timerAudioSource, nameof(timerAudioSource), TimerClip, false);
+            failureAudioSource = EnsureSource(failureAudioSource, nameof(failureAudioSource), FailureClip, false);
+            wooshAudioSource = EnsureSource(wooshAudioSource, nameof(wooshAudioSource), WooshClip, false);
 
             if (musicEnabled)
             {
@@ -79,15 +79,15 @@ namespace Gravelport.Game.Core
                 gameMusic.mute = true;
             }
 
-            foreach (var source in eventSources()) source.mute = !soundEnabled;
+            foreach (var source in EventSources()) source.mute = !soundEnabled;
         }
 
-        private AudioSource[] eventSources() => new[]
+        private AudioSource[] EventSources() => new[]
         {
             objectiveAudioSource, winAudioSource, failAudioSource, timerAudioSource, failureAudioSource, wooshAudioSource,
         };
 
-        private AudioSource ensureSource(AudioSource source, string name, string clipPath, bool loop)
+        private AudioSource EnsureSource(AudioSource source, string name, string clipPath, bool loop)
         {
             if (source == null)
             {

@@ -22,11 +22,11 @@ namespace Gravelport.Game.Effects
             tempColor = spriteRenderer.color;
         }
 
-        protected override void onSetInitialValue(float value) => apply(value);
+        protected override void onSetInitialValue(float value) => Apply(value);
 
-        protected override void onSetValue(float percentageDone, float value) => apply(value);
+        protected override void onSetValue(float percentageDone, float value) => Apply(value);
 
-        private void apply(float alpha)
+        private void Apply(float alpha)
         {
             // Read the current colour each time: someone else may have tinted it meanwhile.
             tempColor = spriteRenderer.color;

@@ -22,11 +22,11 @@ namespace Gravelport.Game.Effects
             tempPos = transform.position;
         }
 
-        protected override void onSetInitialValue(float value) => apply(value);
+        protected override void onSetInitialValue(float value) => Apply(value);
 
-        protected override void onSetValue(float percentageDone, float value) => apply(value);
+        protected override void onSetValue(float percentageDone, float value) => Apply(value);
 
-        private void apply(float x)
+        private void Apply(float x)
         {
             transform.position = new Vector2(x, tempPos.Y);
             tempPos.X = x;

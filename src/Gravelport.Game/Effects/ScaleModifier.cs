@@ -22,11 +22,11 @@ namespace Gravelport.Game.Effects
             tempScale = spriteTransform.localScale;
         }
 
-        protected override void onSetInitialValue(float value) => apply(value);
+        protected override void onSetInitialValue(float value) => Apply(value);
 
-        protected override void onSetValue(float percentageDone, float value) => apply(value);
+        protected override void onSetValue(float percentageDone, float value) => Apply(value);
 
-        private void apply(float scale)
+        private void Apply(float scale)
         {
             tempScale = new Vector2(scale, scale);
             spriteTransform.localScale = tempScale;

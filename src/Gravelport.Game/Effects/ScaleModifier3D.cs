@@ -25,11 +25,11 @@ namespace Gravelport.Game.Effects
             tempScale = new Vector3(spriteTransform.localScale, 1f);
         }
 
-        protected override void onSetInitialValue(float value) => apply(value);
+        protected override void onSetInitialValue(float value) => Apply(value);
 
-        protected override void onSetValue(float percentageDone, float value) => apply(value);
+        protected override void onSetValue(float percentageDone, float value) => Apply(value);
 
-        private void apply(float scale)
+        private void Apply(float scale)
         {
             tempScale = new Vector3(scale, scale, scale);
             spriteTransform.localScale = new Vector2(scale, scale);
