@@ -133,6 +133,7 @@ namespace Gravelport.Engine.Audio
             if (clip == null || System == null) return;
             _playing = true;
             _paused = false;
+            _silentElapsed = 0;
             _voice = System.Backend.Play(clip, loop, EffectiveVolume, _pitch);
             if (System.AllPaused && _voice != null) System.Backend.Pause(_voice);
         }
@@ -180,18 +181,17 @@ namespace Gravelport.Engine.Audio
 
         internal void Poll()
         {
-            // A one-shot voice that ended leaves the source not playing.
-            if (_playing && !loop && !_paused && System != null && !System.Backend.IsSilent && _voice != null && !System.Backend.IsPlaying(_voice) && !System.AllPaused)
+            if (!_playing || loop || _paused || System == null || System.AllPaused) return;
+            if (_voice != null && !System.Backend.IsSilent)
             {
-                _playing = false;
-                _voice = null;
+                // A one-shot voice that ended leaves the source not playing.
+                if (!System.Backend.IsPlaying(_voice)) { _playing = false; _voice = null; }
+                return;
             }
-            else if (_playing && !loop && System != null && System.Backend.IsSilent && clip != null)
-            {
-                // Without sound hardware, a clip still "plays" for its length so game logic that waits on it behaves.
-                _silentElapsed += EngineRuntime.Current?.Time.unscaledDeltaTime ?? 0f;
-                if (_silentElapsed >= clip.length / Math.Max(0.01f, _pitch)) { _playing = false; _silentElapsed = 0; }
-            }
+            // No voice (no sound hardware, or the backend skipped the sound): the clip still
+            // "plays" for its length, so game logic that waits on it behaves the same.
+            _silentElapsed += EngineRuntime.Current?.Time.unscaledDeltaTime ?? 0f;
+            if (clip == null || _silentElapsed >= clip.length / Math.Max(0.01f, _pitch)) { _playing = false; _silentElapsed = 0; }
         }
 
         private float _silentElapsed;
