@@ -25,7 +25,8 @@ namespace Gravelport.Game.Services
         /// <summary>How many folders above the data folder the marker may also sit (a device's shared storage root).</summary>
         public const int DebugMarkerLevelsUp = 4;
 
-        private const string LogTag = "[YondaSdkLog] ";
+        /// <summary>The fixed tag in front of every line of the service log.</summary>
+        public const string LogTag = "[YondaSdkLog] ";
 
         /// <summary>
         /// Each channel's implementation by full class name. The platform implementations are
