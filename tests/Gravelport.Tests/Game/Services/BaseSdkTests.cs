@@ -1,4 +1,6 @@
 using System.Collections.Generic;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Rendering;
 using Gravelport.Game.Services;
 using Xunit;
 
@@ -111,6 +113,25 @@ namespace Gravelport.Tests.Game.Services
             Assert.Equal("False", Request(facade, "HasMoreGame"));
             Assert.Equal("False", Request(facade, "IsSupportExitRetention"));
             Assert.Empty(fx.ServiceLines);
+        }
+
+        [Fact]
+        public void A_toast_shows_its_text_and_goes_after_its_real_time_duration_even_while_paused()
+        {
+            using var fx = new ServiceFixture();
+            YondaSdk.Create(AppChannel.Demo);
+            fx.Run.Runtime.MainCamera = new Node("camera").AddComponent<Camera>();
+            Time.timeScale = 0f;
+
+            SdkToast.Toast("saved", blocksRaycasts: true, duration: 0.5f);
+            var toast = fx.Run.Runtime.Scenes.Find(SdkToastView.NodeName);
+            Assert.NotNull(toast);
+            Assert.Equal("saved", toast.GetComponent<TextLabel>().text);
+            Assert.NotNull(toast.FindDeep("sdkToastBlocker"));
+
+            fx.Run.Tick(20);
+            Assert.False(toast.IsDestroyed);
+            fx.Run.TickUntil(() => toast.IsDestroyed, 30, "the toast removed after 0.5 s");
         }
     }
 }
