@@ -36,6 +36,7 @@ namespace Gravelport.Desktop
         private int _windowedHeight = DefaultHeight;
         private bool _started;
         private int _exitCode = CommandLine.ExitOk;
+        private volatile bool _quitRequested;
 
         /// <summary>Frames the runtime has run in this window.</summary>
         public int FramesRun { get; private set; }
@@ -59,9 +60,17 @@ namespace Gravelport.Desktop
             Window.ClientSizeChanged += (_, _) => SyncScreenSize();
         }
 
+        /// <summary>
+        /// Asks the window to close at the next frame, as its close box does. Safe from any
+        /// thread (the terminal's Ctrl+C and SIGTERM come in on another one).
+        /// </summary>
+        public void RequestQuit() => _quitRequested = true;
+
         /// <summary>Runs the window until it closes and returns the exit code for the command line.</summary>
         public int RunAndReport()
         {
+            using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
+            using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
             try
             {
                 Run();
@@ -72,6 +81,12 @@ namespace Gravelport.Desktop
                 throw new NoDisplayException("Cannot open a window with OpenGL: " + e.Message, e);
             }
             return _exitCode;
+        }
+
+        private void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+        {
+            context.Cancel = true;
+            RequestQuit();
         }
 
         protected override void LoadContent()
@@ -95,6 +110,11 @@ namespace Gravelport.Desktop
         protected override void Update(GameTime gameTime)
         {
             if (_screenshot != null) return;
+            if (_quitRequested)
+            {
+                Exit();
+                return;
+            }
             try
             {
                 // A frame whose Draw was skipped (minimised window) still has to end.
@@ -160,12 +180,8 @@ namespace Gravelport.Desktop
                 int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
                 int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
                 _renderer.Draw(_batch, _runtime, w, h);
-                if (_overlays != null)
-                {
-                    _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-                    _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, w, h);
-                    _batch.End();
-                }
+                // The overlays begin and end their own batch.
+                _overlays?.Draw(_batch, _runtime, _renderer.WorldToScreen, w, h);
             }
             catch (Exception e)
             {
@@ -222,6 +238,7 @@ namespace Gravelport.Desktop
 
         protected override void OnExiting(object sender, ExitingEventArgs args)
         {
+            Log.Info("Closing the window.");
             try { _runtime.Preferences.Save(); }
             catch (Exception e) { Log.Exception(e, "Saving preferences on exit"); }
             base.OnExiting(sender, args);

@@ -29,10 +29,12 @@ namespace Gravelport.Desktop.Jobs
             string folder = Path.GetDirectoryName(Path.GetFullPath(request.OutFile));
             if (!Directory.Exists(folder)) throw new UsageException("The folder of --out does not exist: " + folder);
 
-            HostRuntime.RequireDisplay("screenshot");
+            // The scene is built before the window opens, so a bad scene is a usage error even
+            // on a machine without a display.
             var runtime = HostRuntime.Create(args, new NullAudioBackend());
             runtime.SetScreenSize(request.Width, request.Height);
             HostRuntime.LoadScene(runtime, args, scene);
+            HostRuntime.RequireDisplay("screenshot");
             using var game = new GravelportGame(runtime, request);
             int code = game.RunAndReport();
             if (code == CommandLine.ExitOk) Console.WriteLine("Wrote " + request.OutFile + " (" + request.Width + "x" + request.Height + ", " + game.FramesRun + " frames).");

@@ -12,9 +12,9 @@ namespace Gravelport.Desktop.Jobs
 
         public static int Run(ParsedArgs args)
         {
-            HostRuntime.RequireDisplay("window");
             var runtime = HostRuntime.Create(args, DesktopAudio.CreateBackend());
             HostRuntime.LoadScene(runtime, args, GameScenes.DefaultScene);
+            HostRuntime.RequireDisplay("window");
             using var game = new GravelportGame(runtime, screenshot: null);
             return game.RunAndReport();
         }

@@ -48,7 +48,8 @@ namespace Gravelport.Desktop.Rendering
             float scale = MathF.Pow(SizeStep, step);
             float longSide = Math.Max(nativePx.X, nativePx.Y) * scale;
             if (longSide > MaxRasterSize) scale *= MaxRasterSize / longSide;
-            return new Point(Math.Max(1, (int)MathF.Ceiling(nativePx.X * scale)), Math.Max(1, (int)MathF.Ceiling(nativePx.Y * scale)));
+            // A hair of slack so float error never rounds an exact size up by a pixel.
+            return new Point(Math.Max(1, (int)MathF.Ceiling(nativePx.X * scale - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(nativePx.Y * scale - 1e-3f)));
         }
 
         /// <summary>The texture for a sprite drawn wantedPx pixels on its long side, or null when it cannot be read.</summary>
