@@ -16,6 +16,7 @@ namespace Gravelport.Game
         public static void RegisterAll(EngineRuntime runtime)
         {
             SandboxScene.Register(runtime);
+            RenderCheckScene.Register(runtime);
         }
     }
 }

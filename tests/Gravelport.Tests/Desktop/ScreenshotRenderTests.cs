@@ -1,6 +1,8 @@
 using System;
 using System.Diagnostics;
 using System.IO;
+using Gravelport.Game.Sandbox;
+using Microsoft.Xna.Framework;
 using SkiaSharp;
 using Xunit;
 
@@ -56,10 +58,12 @@ namespace Gravelport.Tests.Desktop
             return (process.ExitCode, stdout.Result, stderr.Result);
         }
 
-        private SKBitmap Shoot(string file, params string[] extra)
+        private SKBitmap Shoot(string file, params string[] extra) => ShootScene("sandbox", file, extra);
+
+        private SKBitmap ShootScene(string scene, string file, params string[] extra)
         {
             string path = Path.Combine(_folder, file);
-            var args = new System.Collections.Generic.List<string> { "screenshot", "--scene", "sandbox", "--out", path };
+            var args = new System.Collections.Generic.List<string> { "screenshot", "--scene", scene, "--out", path };
             args.AddRange(extra);
             var (code, output, errors) = RunProgram(true, args.ToArray());
             Assert.True(code == 0, "screenshot exited " + code + ": " + output + errors);
@@ -124,6 +128,60 @@ namespace Gravelport.Tests.Desktop
             Assert.Contains("No display", errors);
             Assert.DoesNotContain("   at ", output + errors);
             Assert.False(File.Exists(Path.Combine(_folder, "none.png")));
+        }
+
+        // The render check scene at 1280x720: 100 px per unit, world (0, 0) at the centre.
+        private static Point Px(Vector2 world, float dx, float dy) =>
+            new Point((int)MathF.Round(640 + (world.X + dx) * 100), (int)MathF.Round(360 - (world.Y + dy) * 100));
+
+        public static TheoryData<string, float, float, string> RenderChecks => new TheoryData<string, float, float, string>
+        {
+            // Horizontal fill at one half: the left half drawn, the right half not.
+            { "horizontal", -0.25f, 0f, "swatch" }, { "horizontal", 0.25f, 0f, "background" },
+            // Vertical fill at a quarter: only the bottom quarter.
+            { "vertical", 0f, -0.4f, "swatch" }, { "vertical", 0f, -0.1f, "background" }, { "vertical", 0f, 0.3f, "background" },
+            // Radial fill at a quarter, clockwise from the top: the top-right quadrant only.
+            { "radial", 0.25f, 0.25f, "swatch" }, { "radial", -0.25f, 0.25f, "background" },
+            { "radial", 0.25f, -0.25f, "background" }, { "radial", -0.25f, -0.25f, "background" },
+            // Pivot at the bottom-left corner: up and right of the node; flipped, up and left.
+            { "corner", 0.5f, 0.5f, "swatch" }, { "corner", -0.5f, 0.5f, "background" }, { "corner", 0.5f, -0.5f, "background" },
+            { "cornerFlipped", -0.5f, 0.5f, "swatch" }, { "cornerFlipped", 0.5f, 0.5f, "background" },
+            // The line is 0.2 units thick.
+            { "line", 0f, 0f, "line" }, { "line", 0f, 0.2f, "background" },
+        };
+
+        private static Vector2 Origin(string item) => item switch
+        {
+            "horizontal" => RenderCheckScene.HorizontalHalf,
+            "vertical" => RenderCheckScene.VerticalQuarter,
+            "radial" => RenderCheckScene.RadialQuarter,
+            "corner" => RenderCheckScene.CornerPivot,
+            "cornerFlipped" => RenderCheckScene.CornerPivotFlipped,
+            _ => new Vector2(0f, RenderCheckScene.LineY),
+        };
+
+        private static SKBitmap s_checks;
+        private static readonly object ChecksGate = new object();
+
+        [SkippableTheory]
+        [MemberData(nameof(RenderChecks))]
+        public void FillsPivotsFlipsLinesAndFadeDrawWhereTheyShould(string item, float dx, float dy, string expected)
+        {
+            Skip.IfNot(HasDisplay, "no display (DISPLAY is not set); run the tests under xvfb-run -a");
+            SKBitmap bitmap;
+            lock (ChecksGate) bitmap = s_checks ??= ShootScene(RenderCheckScene.Name, "checks.png", "--seconds", "0");
+            var p = Px(Origin(item), dx, dy);
+            var c = bitmap.GetPixel(p.X, p.Y);
+            // Everything sits under a half-black fade: white shows as mid grey, the swatch as dark amber.
+            float f = 1f - RenderCheckScene.FadeAlpha;
+            var want = expected switch
+            {
+                "swatch" => new Vector3(0xF2, 0xB7, 0x05) * f,
+                "line" => new Vector3(255, 0, 0) * f,
+                _ => new Vector3(255, 255, 255) * f,
+            };
+            var got = new Vector3(c.Red, c.Green, c.Blue);
+            Assert.True(Vector3.Distance(want, got) < 20f, item + " at (" + dx + ", " + dy + ") should show " + expected + " " + want + ", found " + got + " at pixel " + p);
         }
     }
 }
