@@ -9,6 +9,7 @@ namespace Gravelport.Desktop
         {
             WindowJob.Register();
             ScreenshotJob.Register();
+            SettingsJob.Register();
         }
 
         public static int Main(string[] args)

@@ -1,0 +1,67 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+using Gravelport.Engine.Storage;
+using Xunit;
+
+namespace Gravelport.Tests.Desktop
+{
+    public class SettingsJobTests : IDisposable
+    {
+        private readonly string _data = Path.Combine(Path.GetTempPath(), "gravelport-settings-" + Guid.NewGuid().ToString("N"));
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_data, true); } catch (IOException) { }
+        }
+
+        private JsonElement RunSettings()
+        {
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gravelport.dll"));
+            info.ArgumentList.Add("settings");
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(_data);
+            using var p = Process.Start(info);
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(60_000), "settings did not finish");
+            Assert.True(p.ExitCode == 0, "settings exited " + p.ExitCode + ": " + stderr.Result);
+            return JsonDocument.Parse(stdout.Result).RootElement.Clone();
+        }
+
+        [Fact]
+        public void PrintsTheDataFolderAndTheStoredProgressEvenFromTheBackup()
+        {
+            var store = new PreferenceStore(_data);
+            store.SetInt("prefsWorld2", 5);
+            store.SetString("prefLanguage", "fr");
+            store.SetString("prefDigital", "1.5,-0.25,0.8");
+            store.SetInt("Player_Guide", 3);
+            store.Save();
+            store.SetInt("prefsWorld2", 6);
+            store.Save();
+
+            var json = RunSettings();
+            Assert.Equal(Path.GetFullPath(_data), json.GetProperty("dataFolder").GetString());
+            Assert.Equal(6, json.GetProperty("world2MaxUnlockedLevel").GetInt32());
+            Assert.Equal("fr", json.GetProperty("SETTING_LANGUAGE").GetString());
+            Assert.Equal(-0.25, json.GetProperty("digitalControllerData")[1].GetDouble(), 5);
+            Assert.Equal(3, json.GetProperty("Player_Guide").GetInt32());
+            Assert.Equal(1, json.GetProperty("world1MaxUnlockedLevel").GetInt32());
+
+            // A torn main file: the report shows what the backup holds.
+            File.WriteAllText(store.FilePath, "{\"version\":1,\"ints\":{\"prefsWor");
+            json = RunSettings();
+            Assert.Equal("backup", json.GetProperty("loadedFrom").GetString());
+            Assert.Equal(5, json.GetProperty("world2MaxUnlockedLevel").GetInt32());
+        }
+    }
+}
