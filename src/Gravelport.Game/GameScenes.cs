@@ -17,6 +17,7 @@ namespace Gravelport.Game
         {
             SandboxScene.Register(runtime);
             RenderCheckScene.Register(runtime);
+            LanguageShowcaseScene.Register(runtime);
         }
     }
 }

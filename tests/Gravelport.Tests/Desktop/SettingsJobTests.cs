@@ -38,6 +38,24 @@ namespace Gravelport.Tests.Desktop
         }
 
         [Fact]
+        public void AnEmptyFolderShowsTheFreshStoreDefaults()
+        {
+            var json = RunSettings();
+            Assert.Equal("defaults", json.GetProperty("loadedFrom").GetString());
+            Assert.Equal("zh", json.GetProperty("SETTING_LANGUAGE").GetString());
+            Assert.True(json.GetProperty("SETTING_MUSIC_ENABLED").GetBoolean());
+            Assert.True(json.GetProperty("SETTING_SOUND_ENABLED").GetBoolean());
+            Assert.False(json.GetProperty("SETTINGS_CUTOM_CONTROLLERS").GetBoolean());
+            Assert.True(json.GetProperty("consentGranted").GetBoolean());
+            Assert.Equal(2, json.GetProperty("skipLevelCount").GetInt32());
+            Assert.Equal(0, json.GetProperty("Player_Guide").GetInt32());
+            for (int w = 1; w <= 7; w++) Assert.Equal(1, json.GetProperty("world" + w + "MaxUnlockedLevel").GetInt32());
+            foreach (var b in new[] { "bonusLevel1Unlocked", "bonusLevel2Unlocked", "bonusLevel3Unlocked", "languageSelected" })
+                Assert.False(json.GetProperty(b).GetBoolean(), b);
+            Assert.Equal(1, json.GetProperty("upDownData")[2].GetDouble());
+        }
+
+        [Fact]
         public void PrintsTheDataFolderAndTheStoredProgressEvenFromTheBackup()
         {
             var store = new PreferenceStore(_data);
