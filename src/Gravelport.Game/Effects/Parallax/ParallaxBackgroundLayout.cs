@@ -1,0 +1,89 @@
+using System.Globalization;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Game.Effects.Parallax
+{
+    /// <summary>
+    /// Builds the background content of a level: the node "parallaxBackground" with the sky and
+    /// the two bands as children, a drifting cloud element and a slow hill element, and the
+    /// <see cref="ParallaxBackground"/> component that runs them.
+    ///
+    /// Draw order, back to front: sky (bg1), clouds, far band (bg2), near band (bg3) on the
+    /// "background" layer, then the hills on the "parallax" layer, then the level.
+    /// </summary>
+    public static class ParallaxBackgroundLayout
+    {
+        /// <summary>Where the bands stand for worlds that do not place them (world units, centre of the picture).</summary>
+        public const float DefaultFarBandY = 0.5f;
+        public const float DefaultNearBandY = -1.3f;
+
+        /// <summary>Centre heights of the element pictures; their art is drawn for these.</summary>
+        public const float CloudsY = 2.3f;
+        public const float HillsY = -2.8f;
+
+        /// <summary>Clouds drift right slowly and follow most of the camera's movement: they read as far away.</summary>
+        public const float CloudsSpeed = 0.12f;
+        public const float CloudsFactor = 0.92f;
+        /// <summary>The hills stand still and follow half the camera's movement: nearer than the bands, behind the level.</summary>
+        public const float HillsSpeed = 0f;
+        public const float HillsFactor = 0.55f;
+
+        public const int SkyOrder = 0;
+        public const int CloudsOrder = 1;
+        public const int FarBandOrder = 2;
+        public const int NearBandOrder = 3;
+
+        /// <summary>
+        /// Creates the background for the given world (whose element art it picks); the bands'
+        /// own pictures and heights are chosen by the component from the game manager's world.
+        /// </summary>
+        public static ParallaxBackground Create(int worldID)
+        {
+            var root = new Node("parallaxBackground");
+            var bg1 = Layer(root, "bg1", 0f, SkyOrder);
+            var bg2 = Layer(root, "bg2", DefaultFarBandY, FarBandOrder);
+            var bg3 = Layer(root, "bg3", DefaultNearBandY, NearBandOrder);
+
+            var background = root.AddComponent<ParallaxBackground>();
+            background.parallaxBackground = root;
+            background.bg1 = bg1;
+            background.bg2 = bg2;
+            background.bg3 = bg3;
+
+            string folder = ParallaxBackground.WorldGfxFolder + worldID.ToString(CultureInfo.InvariantCulture) + "/";
+            AddElement(background, folder + "clouds", "clouds", CloudsY, "background", CloudsOrder, CloudsSpeed, CloudsFactor);
+            AddElement(background, folder + "hills", "hills", HillsY, "parallax", 0, HillsSpeed, HillsFactor);
+            return background;
+        }
+
+        private static SpriteRenderer Layer(Node parent, string name, float y, int order)
+        {
+            var n = new Node(name);
+            n.SetParent(parent, false);
+            n.localPosition = new Vector2(0f, y);
+            var sr = n.AddComponent<SpriteRenderer>();
+            sr.sortingLayerName = "background";
+            sr.sortingOrder = order;
+            return sr;
+        }
+
+        private static void AddElement(ParallaxBackground background, string spritePath, string name, float y, string layer, int order, float speed, float factor)
+        {
+            var resources = EngineRuntime.Current.Resources;
+            if (!resources.Exists(spritePath)) return;
+            var n = new Node(name) { position = new Vector2(0f, y) };
+            var sr = n.AddComponent<SpriteRenderer>();
+            sr.sprite = resources.LoadSprite(spritePath);
+            sr.sortingLayerName = layer;
+            sr.sortingOrder = order;
+            background.parallaxElements.Add(new ParallaxBackground.ParallaxElement
+            {
+                parallaxObject = n,
+                parallaxSpeed = speed,
+                parallaxFactor = factor,
+            });
+        }
+    }
+}
