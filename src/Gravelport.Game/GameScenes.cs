@@ -18,7 +18,6 @@ namespace Gravelport.Game
             SandboxScene.Register(runtime);
             RenderCheckScene.Register(runtime);
             LanguageShowcaseScene.Register(runtime);
-            TerrainShowcaseScene.Register(runtime);
             UiShowcaseScene.Register(runtime);
             ArtShowcaseScene.Register(runtime);
             WorldPreviewScene.Register(runtime);
