@@ -18,6 +18,7 @@ namespace Gravelport.Game
             SandboxScene.Register(runtime);
             RenderCheckScene.Register(runtime);
             LanguageShowcaseScene.Register(runtime);
+            TerrainShowcaseScene.Register(runtime);
             UiShowcaseScene.Register(runtime);
             ArtShowcaseScene.Register(runtime);
             WorldPreviewScene.Register(runtime);

@@ -22,6 +22,7 @@ namespace Gravelport.Desktop.Rendering
         private readonly TextureCache _textures;
         private readonly ShapeTextures _shapes;
         private readonly TextDrawer _text = new TextDrawer();
+        private readonly PolygonDrawer _polygons;
         private readonly List<Renderer> _renderers = new List<Renderer>();
         private readonly List<DrawItem> _items = new List<DrawItem>();
         private readonly DrawItemComparer _comparer = new DrawItemComparer();
@@ -41,6 +42,7 @@ namespace Gravelport.Desktop.Rendering
             _device = device;
             _textures = new TextureCache(device);
             _shapes = new ShapeTextures(device);
+            _polygons = new PolygonDrawer(device, _textures, _shapes.Pixel);
             _fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         }
 
@@ -215,6 +217,7 @@ namespace Gravelport.Desktop.Rendering
                 case LineRenderer line: DrawLine(line); break;
                 case FillImage fill: DrawFill(fill); break;
                 case FadeQuad fade: DrawFade(fade); break;
+                case PolygonRenderer polygon: EndBatch(); _polygons.Draw(polygon, _view); break;
             }
         }
 
@@ -444,6 +447,7 @@ namespace Gravelport.Desktop.Rendering
             _shapes.Dispose();
             _text.Dispose();
             _fanEffect.Dispose();
+            _polygons.Dispose();
         }
     }
 }
