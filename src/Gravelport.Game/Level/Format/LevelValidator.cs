@@ -148,7 +148,7 @@ namespace Gravelport.Game.Level.Format
                 try
                 {
                     var p = new Values(child, "x", "y", "edge direction");
-                    points.Add(new TerrainPoint(p.Float(0), p.Float(1), (TerrainEdge)p.Int(2)));
+                    points.Add(new TerrainPoint(p.Float(0), p.Float(1), p.Int(2)));
                 }
                 catch (LevelFormatException fault)
                 {
@@ -240,7 +240,7 @@ namespace Gravelport.Game.Level.Format
                 case ObjectiveKind.DESTROY_BRICKS:
                 {
                     var v = new Values(e, "kind", "brick ids");
-                    return new DestroyBricksEntry(e, _objectives++, Ids(v, 1, _bricks, "brick", "b"));
+                    return new DestroyBricksEntry(e, _objectives++, Ids(v, 1, _bricks, "brick", "'b' element"));
                 }
                 case ObjectiveKind.DRIVE_VEHICLE:
                 {
@@ -251,7 +251,7 @@ namespace Gravelport.Game.Level.Format
                 {
                     var v = new Values(e, "kind", "vehicle index", "object ids");
                     int vehicle = Vehicle(v.Int(1));
-                    var ids = Ids(v, 2, _objects.Count, "object", "obj' or 'pobj");
+                    var ids = Ids(v, 2, _objects.Count, "object", "'obj' or 'pobj' element");
                     string name = _vehicles[vehicle].Name;
                     if (!VehicleNames.IsLoadCarrying(name))
                         throw new LevelFormatException("vehicle " + vehicle + " is a '" + name + "', which has no load bed; name one of: " + string.Join(", ", VehicleNames.LoadCarrying.OrderBy(n => n)));
@@ -260,7 +260,7 @@ namespace Gravelport.Game.Level.Format
                 case ObjectiveKind.PLACE_OBJECTS:
                 {
                     var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "obj' or 'pobj");
+                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
                     foreach (int id in ids)
                         if (!(_objects[id] is PositionedObjectEntry))
                             throw new LevelFormatException("object " + id + " is an 'obj', which has no target spot; only 'pobj' objects can be placed");
@@ -277,19 +277,19 @@ namespace Gravelport.Game.Level.Format
                 case ObjectiveKind.TARMAC_ROLLING:
                 {
                     var v = new Values(e, "kind", "tarmac ids");
-                    var ids = Ids(v, 1, _tarmac, "tarmac piece", "tar");
+                    var ids = Ids(v, 1, _tarmac, "tarmac piece", "'tar' element");
                     if (_roller == null) throw Missing("'v' named \"Roller\"", "a road roller to roll the tarmac");
                     return new TarmacRollingEntry(e, _objectives++, ids, _roller.Value);
                 }
                 case ObjectiveKind.EXTINGUISH_FIRES:
                 {
                     var v = new Values(e, "kind", "fire ids");
-                    return new ExtinguishFiresEntry(e, _objectives++, Ids(v, 1, _fires, "fire", "m' named \"fire"));
+                    return new ExtinguishFiresEntry(e, _objectives++, Ids(v, 1, _fires, "fire", "'m' element named \"fire\""));
                 }
                 case ObjectiveKind.EMPTY_BINS:
                 {
                     var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "obj' or 'pobj");
+                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
                     if (_rules.IsBinObject != null)
                         foreach (int id in ids)
                             if (!_rules.IsBinObject(_objects[id].Name))
@@ -299,7 +299,7 @@ namespace Gravelport.Game.Level.Format
                 case ObjectiveKind.FILL_THE_HOLE:
                 {
                     var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "obj' or 'pobj");
+                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
                     if (_hole == null) throw Missing("'m' named \"hole\"", "a hole to fill");
                     return new FillTheHoleEntry(e, _objectives++, ids, _hole);
                 }
@@ -313,16 +313,18 @@ namespace Gravelport.Game.Level.Format
 
         private int Vehicle(int index)
         {
-            CheckIndex(index, _vehicles.Count, "vehicle", "v");
+            CheckIndex(index, _vehicles.Count, "vehicle", "'v' element");
             return index;
         }
 
+        /// <param name="element">the index space's element, singular ("'b' element")</param>
         private static void CheckIndex(int index, int count, string what, string element)
         {
             if (index >= 0 && index < count) return;
-            string have = count == 0
-                ? "there is no '" + element + "' element above this objective"
-                : "the " + count + " '" + element + "' element(s) above this objective have indexes 0 to " + (count - 1);
+            string plural = element.Replace("element", "elements");
+            string have = count == 0 ? "there is no " + element + " above this objective"
+                : count == 1 ? "the only " + element + " above this objective has index 0"
+                : "the " + count + " " + plural + " above this objective have indexes 0 to " + (count - 1);
             throw new LevelFormatException(what + " index " + index + " does not exist: " + have + "; objectives can only name things written before them");
         }
 

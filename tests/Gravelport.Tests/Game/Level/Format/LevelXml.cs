@@ -34,7 +34,7 @@ namespace Gravelport.Tests.Game.Level.Format
             string s => s,
             float f => f.ToString(CultureInfo.InvariantCulture),
             LevelEntry e => e.Element.ToString(),
-            TerrainPoint p => "(" + Format(p.X) + "," + Format(p.Y) + "," + p.Edge + ")",
+            TerrainPoint p => "(" + Format(p.X) + "," + Format(p.Y) + "," + Format(p.Edge) + ")",
             IEnumerable list => string.Join(";", list.Cast<object>().Select(Format)),
             _ => System.Convert.ToString(value, CultureInfo.InvariantCulture),
         };
