@@ -64,7 +64,9 @@ namespace Gravelport.Game.Effects
         public void setBackgroundGfx(int worldID)
         {
             var color = getWorldBackgroundColor(worldID);
-            if (Camera.main != null) Camera.main.backgroundColor = color;
+            // Some world colours carry an alpha near 0, which a window (or a screenshot) would
+            // show as see-through: the window is opaque, so the clear colour keeps only the hue.
+            if (Camera.main != null) Camera.main.backgroundColor = new Color(color.R, color.G, color.B, (byte)255);
             string folder = WorldGfxFolder + worldID.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var resources = Runtime.Resources;
             if (bg1 != null) bg1.sprite = resources.LoadSprite(folder + "/bg1");
