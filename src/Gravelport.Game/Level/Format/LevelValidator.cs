@@ -63,33 +63,33 @@ namespace Gravelport.Game.Level.Format
             switch (e.Name)
             {
                 case "info":
-                {
-                    var v = new Values(e, "right edge x", "top edge y");
-                    return new InfoEntry(e, v.Float(0), v.Float(1));
-                }
+                    {
+                        var v = new Values(e, "right edge x", "top edge y");
+                        return new InfoEntry(e, v.Float(0), v.Float(1));
+                    }
                 case "v": return ReadVehicle(e);
                 case "t":
-                {
-                    var v = new Values(e, "name", "direction", "x", "y");
-                    return _trailer = new TrailerEntry(e, v.String(0), v.Int(1), v.Float(2), v.Float(3));
-                }
+                    {
+                        var v = new Values(e, "name", "direction", "x", "y");
+                        return _trailer = new TrailerEntry(e, v.String(0), v.Int(1), v.Float(2), v.Float(3));
+                    }
                 case "obj": return ReadObject(e, false);
                 case "pobj": return ReadObject(e, true);
                 case "d":
-                {
-                    var v = new Values(e, "name", "x", "y");
-                    return new DecorEntry(e, v.String(0), v.Float(1), v.Float(2));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y");
+                        return new DecorEntry(e, v.String(0), v.Float(1), v.Float(2));
+                    }
                 case "b":
-                {
-                    var v = new Values(e, "x", "y");
-                    return new BrickEntry(e, v.Float(0), v.Float(1), _bricks++);
-                }
+                    {
+                        var v = new Values(e, "x", "y");
+                        return new BrickEntry(e, v.Float(0), v.Float(1), _bricks++);
+                    }
                 case "tar":
-                {
-                    var v = new Values(e, "x", "y");
-                    return new TarmacEntry(e, v.Float(0), v.Float(1), _tarmac++);
-                }
+                    {
+                        var v = new Values(e, "x", "y");
+                        return new TarmacEntry(e, v.Float(0), v.Float(1), _tarmac++);
+                    }
                 case "terr": return ReadTerrain(e);
                 case "m": return ReadFeature(e);
                 case "o": return ReadObjective(e);
@@ -164,64 +164,64 @@ namespace Gravelport.Game.Level.Format
             switch (name)
             {
                 case "cement":
-                {
-                    var v = new Values(e, "name", "x", "y", "fill height y");
-                    return _cementPit = new CementPitEntry(e, name, v.Float(1), v.Float(2), v.Float(3));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "fill height y");
+                        return _cementPit = new CementPitEntry(e, name, v.Float(1), v.Float(2), v.Float(3));
+                    }
                 case "gate":
                 case "gate2":
-                {
-                    var v = new Values(e, "name", "x", "y", "button x", "button y");
-                    return new GateEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "button x", "button y");
+                        return new GateEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
+                    }
                 case "bridgePart1":
                 case "bridgePart2":
                 case "bridgePart3":
-                {
-                    var v = new Values(e, "name", "x", "y", "target x", "target y");
-                    return new BridgePartEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "target x", "target y");
+                        return new BridgePartEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
+                    }
                 case "fire":
-                {
-                    var v = new Values(e, "name", "x", "y", "seconds between growth steps");
-                    return new FireEntry(e, name, v.Float(1), v.Float(2), v.Int(3), _fires++);
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "seconds between growth steps");
+                        return new FireEntry(e, name, v.Float(1), v.Float(2), v.Int(3), _fires++);
+                    }
                 case "platformHorizontal":
                 case "platformVertical":
-                {
-                    var v = new Values(e, "name", "x", "y", "far end", "pause seconds", "speed");
-                    return new PlatformEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4), v.Float(5));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "far end", "pause seconds", "speed");
+                        return new PlatformEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4), v.Float(5));
+                    }
                 case "wall":
-                {
-                    var v = new Values(e, "name", "x", "y", "rotation");
-                    return new WallEntry(e, name, v.Float(1), v.Float(2), v.Float(3));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "rotation");
+                        return new WallEntry(e, name, v.Float(1), v.Float(2), v.Float(3));
+                    }
                 case "hole":
-                {
-                    var v = new Values(e, "name", "x", "y", "width scale", "height scale");
-                    return _hole = new HoleEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "width scale", "height scale");
+                        return _hole = new HoleEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4));
+                    }
                 case "tip":
-                {
-                    var v = new Values(e, "name", "x", "y", "tip number");
-                    return new TipEntry(e, name, v.Float(1), v.Float(2), v.Int(3));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "tip number");
+                        return new TipEntry(e, name, v.Float(1), v.Float(2), v.Int(3));
+                    }
                 case "rotor1":
-                {
-                    var v = new Values(e, "name", "x", "y", "rotor speed");
-                    return new RotorEntry(e, name, v.Float(1), v.Float(2), v.Float(3), null, null);
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "rotor speed");
+                        return new RotorEntry(e, name, v.Float(1), v.Float(2), v.Float(3), null, null);
+                    }
                 case "rotor2":
-                {
-                    var v = new Values(e, "name", "x", "y", "rotor speed", "button x", "button y");
-                    return new RotorEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4), v.Float(5));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y", "rotor speed", "button x", "button y");
+                        return new RotorEntry(e, name, v.Float(1), v.Float(2), v.Float(3), v.Float(4), v.Float(5));
+                    }
                 default:
-                {
-                    var v = new Values(e, "name", "x", "y");
-                    return new FeatureEntry(e, name, v.Float(1), v.Float(2));
-                }
+                    {
+                        var v = new Values(e, "name", "x", "y");
+                        return new FeatureEntry(e, name, v.Float(1), v.Float(2));
+                    }
             }
         }
 
@@ -231,78 +231,78 @@ namespace Gravelport.Game.Level.Format
             switch ((ObjectiveKind)kind)
             {
                 case ObjectiveKind.CONNECT_TRAILER:
-                {
-                    var v = new Values(e, "kind", "vehicle index");
-                    int vehicle = Vehicle(v.Int(1));
-                    if (_trailer == null) throw Missing("'t' element", "a trailer to couple");
-                    return new ConnectTrailerEntry(e, _objectives++, vehicle, _trailer);
-                }
+                    {
+                        var v = new Values(e, "kind", "vehicle index");
+                        int vehicle = Vehicle(v.Int(1));
+                        if (_trailer == null) throw Missing("'t' element", "a trailer to couple");
+                        return new ConnectTrailerEntry(e, _objectives++, vehicle, _trailer);
+                    }
                 case ObjectiveKind.DESTROY_BRICKS:
-                {
-                    var v = new Values(e, "kind", "brick ids");
-                    return new DestroyBricksEntry(e, _objectives++, Ids(v, 1, _bricks, "brick", "'b' element"));
-                }
+                    {
+                        var v = new Values(e, "kind", "brick ids");
+                        return new DestroyBricksEntry(e, _objectives++, Ids(v, 1, _bricks, "brick", "'b' element"));
+                    }
                 case ObjectiveKind.DRIVE_VEHICLE:
-                {
-                    var v = new Values(e, "kind", "vehicle index", "target x", "target y");
-                    return new DriveVehicleEntry(e, _objectives++, Vehicle(v.Int(1)), v.Float(2), v.Float(3));
-                }
+                    {
+                        var v = new Values(e, "kind", "vehicle index", "target x", "target y");
+                        return new DriveVehicleEntry(e, _objectives++, Vehicle(v.Int(1)), v.Float(2), v.Float(3));
+                    }
                 case ObjectiveKind.LOAD_ON_VEHICLE:
-                {
-                    var v = new Values(e, "kind", "vehicle index", "object ids");
-                    int vehicle = Vehicle(v.Int(1));
-                    var ids = Ids(v, 2, _objects.Count, "object", "'obj' or 'pobj' element");
-                    string name = _vehicles[vehicle].Name;
-                    if (!VehicleNames.IsLoadCarrying(name))
-                        throw new LevelFormatException("vehicle " + vehicle + " is a '" + name + "', which has no load bed; name one of: " + string.Join(", ", VehicleNames.LoadCarrying.OrderBy(n => n)));
-                    return new LoadOnVehicleEntry(e, _objectives++, vehicle, ids);
-                }
+                    {
+                        var v = new Values(e, "kind", "vehicle index", "object ids");
+                        int vehicle = Vehicle(v.Int(1));
+                        var ids = Ids(v, 2, _objects.Count, "object", "'obj' or 'pobj' element");
+                        string name = _vehicles[vehicle].Name;
+                        if (!VehicleNames.IsLoadCarrying(name))
+                            throw new LevelFormatException("vehicle " + vehicle + " is a '" + name + "', which has no load bed; name one of: " + string.Join(", ", VehicleNames.LoadCarrying.OrderBy(n => n)));
+                        return new LoadOnVehicleEntry(e, _objectives++, vehicle, ids);
+                    }
                 case ObjectiveKind.PLACE_OBJECTS:
-                {
-                    var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
-                    foreach (int id in ids)
-                        if (!(_objects[id] is PositionedObjectEntry))
-                            throw new LevelFormatException("object " + id + " is an 'obj', which has no target spot; only 'pobj' objects can be placed");
-                    return new PlaceObjectsEntry(e, _objectives++, ids);
-                }
-                case ObjectiveKind.POUR_CEMENT:
-                {
-                    var v = new Values(e, "kind", "vehicle index", "fill height y");
-                    int vehicle = Vehicle(v.Int(1));
-                    float height = v.Float(2);
-                    if (_cementPit == null) throw Missing("'m' named \"cement\"", "a cement pit to pour into");
-                    return new PourCementEntry(e, _objectives++, vehicle, height, _cementPit);
-                }
-                case ObjectiveKind.TARMAC_ROLLING:
-                {
-                    var v = new Values(e, "kind", "tarmac ids");
-                    var ids = Ids(v, 1, _tarmac, "tarmac piece", "'tar' element");
-                    if (_roller == null) throw Missing("'v' named \"Roller\"", "a road roller to roll the tarmac");
-                    return new TarmacRollingEntry(e, _objectives++, ids, _roller.Value);
-                }
-                case ObjectiveKind.EXTINGUISH_FIRES:
-                {
-                    var v = new Values(e, "kind", "fire ids");
-                    return new ExtinguishFiresEntry(e, _objectives++, Ids(v, 1, _fires, "fire", "'m' element named \"fire\""));
-                }
-                case ObjectiveKind.EMPTY_BINS:
-                {
-                    var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
-                    if (_rules.IsBinObject != null)
+                    {
+                        var v = new Values(e, "kind", "object ids");
+                        var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
                         foreach (int id in ids)
-                            if (!_rules.IsBinObject(_objects[id].Name))
-                                throw new LevelFormatException("object " + id + " is a '" + _objects[id].Name + "', which is not a bin; list only bins");
-                    return new EmptyBinsEntry(e, _objectives++, ids);
-                }
+                            if (!(_objects[id] is PositionedObjectEntry))
+                                throw new LevelFormatException("object " + id + " is an 'obj', which has no target spot; only 'pobj' objects can be placed");
+                        return new PlaceObjectsEntry(e, _objectives++, ids);
+                    }
+                case ObjectiveKind.POUR_CEMENT:
+                    {
+                        var v = new Values(e, "kind", "vehicle index", "fill height y");
+                        int vehicle = Vehicle(v.Int(1));
+                        float height = v.Float(2);
+                        if (_cementPit == null) throw Missing("'m' named \"cement\"", "a cement pit to pour into");
+                        return new PourCementEntry(e, _objectives++, vehicle, height, _cementPit);
+                    }
+                case ObjectiveKind.TARMAC_ROLLING:
+                    {
+                        var v = new Values(e, "kind", "tarmac ids");
+                        var ids = Ids(v, 1, _tarmac, "tarmac piece", "'tar' element");
+                        if (_roller == null) throw Missing("'v' named \"Roller\"", "a road roller to roll the tarmac");
+                        return new TarmacRollingEntry(e, _objectives++, ids, _roller.Value);
+                    }
+                case ObjectiveKind.EXTINGUISH_FIRES:
+                    {
+                        var v = new Values(e, "kind", "fire ids");
+                        return new ExtinguishFiresEntry(e, _objectives++, Ids(v, 1, _fires, "fire", "'m' element named \"fire\""));
+                    }
+                case ObjectiveKind.EMPTY_BINS:
+                    {
+                        var v = new Values(e, "kind", "object ids");
+                        var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
+                        if (_rules.IsBinObject != null)
+                            foreach (int id in ids)
+                                if (!_rules.IsBinObject(_objects[id].Name))
+                                    throw new LevelFormatException("object " + id + " is a '" + _objects[id].Name + "', which is not a bin; list only bins");
+                        return new EmptyBinsEntry(e, _objectives++, ids);
+                    }
                 case ObjectiveKind.FILL_THE_HOLE:
-                {
-                    var v = new Values(e, "kind", "object ids");
-                    var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
-                    if (_hole == null) throw Missing("'m' named \"hole\"", "a hole to fill");
-                    return new FillTheHoleEntry(e, _objectives++, ids, _hole);
-                }
+                    {
+                        var v = new Values(e, "kind", "object ids");
+                        var ids = Ids(v, 1, _objects.Count, "object", "'obj' or 'pobj' element");
+                        if (_hole == null) throw Missing("'m' named \"hole\"", "a hole to fill");
+                        return new FillTheHoleEntry(e, _objectives++, ids, _hole);
+                    }
                 default:
                     return null;
             }
