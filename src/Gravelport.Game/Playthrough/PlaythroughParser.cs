@@ -77,47 +77,47 @@ namespace Gravelport.Game.Playthrough
             switch (word)
             {
                 case "hold":
-                {
-                    var (controls, text) = ParseControl(w);
-                    return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, "hold " + text);
-                }
+                    {
+                        var (controls, text) = ParseControl(w);
+                        return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, "hold " + text);
+                    }
                 case "press":
-                {
-                    var (controls, text) = ParseControl(w);
-                    if (w.AtEnd) return new PlaythroughCommand(PlaythroughCommandKind.Press, line, controls, text);
-                    return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, "press " + text);
-                }
+                    {
+                        var (controls, text) = ParseControl(w);
+                        if (w.AtEnd) return new PlaythroughCommand(PlaythroughCommandKind.Press, line, controls, text);
+                        return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, "press " + text);
+                    }
                 case "pad":
-                {
-                    var (controls, text) = ParsePadDirection(w);
-                    return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, text);
-                }
+                    {
+                        var (controls, text) = ParsePadDirection(w);
+                        return ParseTiming(w, PlaythroughCommandKind.Hold, line, controls, text, text);
+                    }
                 case "release":
-                {
-                    if (w.Peek == "all")
                     {
-                        w.Next("all");
-                        w.ExpectEnd("release all");
-                        return new PlaythroughCommand(PlaythroughCommandKind.ReleaseAll, line);
+                        if (w.Peek == "all")
+                        {
+                            w.Next("all");
+                            w.ExpectEnd("release all");
+                            return new PlaythroughCommand(PlaythroughCommandKind.ReleaseAll, line);
+                        }
+                        var (controls, text) = ParseControl(w);
+                        w.ExpectEnd("release " + text);
+                        return new PlaythroughCommand(PlaythroughCommandKind.Release, line, controls, text);
                     }
-                    var (controls, text) = ParseControl(w);
-                    w.ExpectEnd("release " + text);
-                    return new PlaythroughCommand(PlaythroughCommandKind.Release, line, controls, text);
-                }
                 case "tap":
-                {
-                    if (w.Peek == "button")
                     {
-                        w.Next("button");
-                        string name = w.Next("the name of the button to tap");
-                        if (!IsName(name)) throw new LineFault("'" + name + "' is not a button name");
-                        w.ExpectEnd("tap button " + name);
-                        return new PlaythroughCommand(PlaythroughCommandKind.TapButton, line, buttonName: name);
+                        if (w.Peek == "button")
+                        {
+                            w.Next("button");
+                            string name = w.Next("the name of the button to tap");
+                            if (!IsName(name)) throw new LineFault("'" + name + "' is not a button name");
+                            w.ExpectEnd("tap button " + name);
+                            return new PlaythroughCommand(PlaythroughCommandKind.TapButton, line, buttonName: name);
+                        }
+                        var (controls, text) = ParseControl(w);
+                        w.ExpectEnd("tap " + text);
+                        return new PlaythroughCommand(PlaythroughCommandKind.Tap, line, controls, text);
                     }
-                    var (controls, text) = ParseControl(w);
-                    w.ExpectEnd("tap " + text);
-                    return new PlaythroughCommand(PlaythroughCommandKind.Tap, line, controls, text);
-                }
                 case "back":
                     w.ExpectEnd("back");
                     return new PlaythroughCommand(PlaythroughCommandKind.Back, line);
@@ -174,45 +174,45 @@ namespace Gravelport.Game.Playthrough
                 case "vehicle.y":
                     return Position(w, PositionSubject.CurrentVehicle, -1, null, word[^1]);
                 case "vehicle":
-                {
-                    var (who, axis) = Dotted(w.Next("a vehicle name or index with .x or .y, such as 'truck.x'"), "vehicle", "x", "y");
-                    if (int.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-                        return Position(w, PositionSubject.VehicleByIndex, index, null, axis[0]);
-                    if (!IsName(who)) throw new LineFault("'" + who + "' is not a vehicle name or index");
-                    return Position(w, PositionSubject.VehicleByName, -1, who, axis[0]);
-                }
+                    {
+                        var (who, axis) = Dotted(w.Next("a vehicle name or index with .x or .y, such as 'truck.x'"), "vehicle", "x", "y");
+                        if (int.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                            return Position(w, PositionSubject.VehicleByIndex, index, null, axis[0]);
+                        if (!IsName(who)) throw new LineFault("'" + who + "' is not a vehicle name or index");
+                        return Position(w, PositionSubject.VehicleByName, -1, who, axis[0]);
+                    }
                 case "object":
-                {
-                    var (who, axis) = Dotted(w.Next("an object index with .x or .y, such as '0.x'"), "object", "x", "y");
-                    if (!int.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
-                        throw new LineFault("'" + who + "' is not an object index (0 is the level's first object)");
-                    return Position(w, PositionSubject.ObjectByIndex, index, null, axis[0]);
-                }
+                    {
+                        var (who, axis) = Dotted(w.Next("an object index with .x or .y, such as '0.x'"), "object", "x", "y");
+                        if (!int.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                            throw new LineFault("'" + who + "' is not an object index (0 is the level's first object)");
+                        return Position(w, PositionSubject.ObjectByIndex, index, null, axis[0]);
+                    }
                 case "joint":
-                {
-                    var (name, quantity) = Dotted(w.Next("a joint name with .angle or .translation, such as 'armJoint1.angle'"), "joint", "angle", "translation");
-                    if (!IsName(name)) throw new LineFault("'" + name + "' is not a joint name");
-                    var op = Operator(w);
-                    double value = Value(w);
-                    return new JointCondition(name, quantity == "angle" ? PlaythroughJointQuantity.Angle : PlaythroughJointQuantity.Translation, op, value);
-                }
+                    {
+                        var (name, quantity) = Dotted(w.Next("a joint name with .angle or .translation, such as 'armJoint1.angle'"), "joint", "angle", "translation");
+                        if (!IsName(name)) throw new LineFault("'" + name + "' is not a joint name");
+                        var op = Operator(w);
+                        double value = Value(w);
+                        return new JointCondition(name, quantity == "angle" ? PlaythroughJointQuantity.Angle : PlaythroughJointQuantity.Translation, op, value);
+                    }
                 case "objective":
-                {
-                    string n = w.Next("the objective's number (1 is the first)");
-                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
-                        throw new LineFault("'" + n + "' is not an objective number (1 is the first)");
-                    string state = w.Next("'active' or 'done' after 'objective " + n + "'");
-                    if (state == "active") return new ObjectiveCondition(number, PlaythroughObjectiveState.Active);
-                    if (state == "done") return new ObjectiveCondition(number, PlaythroughObjectiveState.Done);
-                    throw new LineFault("an objective is 'active' or 'done', not '" + state + "'");
-                }
+                    {
+                        string n = w.Next("the objective's number (1 is the first)");
+                        if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int number) || number < 1)
+                            throw new LineFault("'" + n + "' is not an objective number (1 is the first)");
+                        string state = w.Next("'active' or 'done' after 'objective " + n + "'");
+                        if (state == "active") return new ObjectiveCondition(number, PlaythroughObjectiveState.Active);
+                        if (state == "done") return new ObjectiveCondition(number, PlaythroughObjectiveState.Done);
+                        throw new LineFault("an objective is 'active' or 'done', not '" + state + "'");
+                    }
                 case "state":
-                {
-                    string name = w.Next("a game state (" + string.Join(", ", StateCondition.Names) + ")");
-                    foreach (var known in StateCondition.Names)
-                        if (known == name) return new StateCondition(name);
-                    throw new LineFault("unknown game state '" + name + "'; states are " + string.Join(", ", StateCondition.Names));
-                }
+                    {
+                        string name = w.Next("a game state (" + string.Join(", ", StateCondition.Names) + ")");
+                        foreach (var known in StateCondition.Names)
+                            if (known == name) return new StateCondition(name);
+                        throw new LineFault("unknown game state '" + name + "'; states are " + string.Join(", ", StateCondition.Names));
+                    }
                 default:
                     if (word.StartsWith("vehicle.", StringComparison.Ordinal)) Dotted(word, "vehicle", "x", "y");
                     throw new LineFault("unknown condition '" + word + "'; a condition starts with " + ConditionList);

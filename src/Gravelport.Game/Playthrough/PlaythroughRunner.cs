@@ -16,6 +16,8 @@ namespace Gravelport.Game.Playthrough
     /// Frame order of the lines:
     ///   press / release: take effect at the next frame, without using one;
     ///   tap: the control is held for exactly one frame;
+    ///   tap / hold of a control that was held in the frame before (and is not pressed): one frame
+    ///   with it released comes first, so two taps in a row are two presses, not one long one;
     ///   tap button: a finger is down at the button for one frame and lifted in the next;
     ///   back: the back key in one frame;
     ///   hold / wait for S: frames until S game seconds have passed;
@@ -70,6 +72,7 @@ namespace Gravelport.Game.Playthrough
             private readonly InputState _input;
             private readonly bool[] _latched = new bool[AllControls.Length];
             private readonly bool[] _holding = new bool[AllControls.Length];
+            private readonly bool[] _heldLastFrame = new bool[AllControls.Length];
             private readonly List<PlaythroughTraceEntry> _trace = new List<PlaythroughTraceEntry>();
             private readonly double _start;
             private double _lastClock;
@@ -118,27 +121,37 @@ namespace Gravelport.Game.Playthrough
                         Array.Clear(_latched);
                         return true;
                     case PlaythroughCommandKind.Tap:
-                    {
-                        Set(_holding, command.Controls, true);
-                        bool ok = Step(command);
-                        Set(_holding, command.Controls, false);
-                        return ok;
-                    }
+                        {
+                            if (!ReleaseForAFreshPress(command)) return false;
+                            Set(_holding, command.Controls, true);
+                            bool ok = Step(command);
+                            Set(_holding, command.Controls, false);
+                            return ok;
+                        }
                     case PlaythroughCommandKind.Back:
                         _input.ReportBack();
                         return Step(command);
                     case PlaythroughCommandKind.TapButton:
                         return TapButton(command);
                     case PlaythroughCommandKind.Hold:
-                    {
-                        Set(_holding, command.Controls, true);
-                        bool ok = Span(command, out note);
-                        Set(_holding, command.Controls, false);
-                        return ok;
-                    }
+                        {
+                            if (!ReleaseForAFreshPress(command)) return false;
+                            Set(_holding, command.Controls, true);
+                            bool ok = Span(command, out note);
+                            Set(_holding, command.Controls, false);
+                            return ok;
+                        }
                     default:
                         return Span(command, out note);
                 }
+            }
+
+            /// <summary>One released frame when a control of the line is still down from the line before.</summary>
+            private bool ReleaseForAFreshPress(PlaythroughCommand command)
+            {
+                foreach (var c in command.Controls)
+                    if (_heldLastFrame[(int)c] && !_latched[(int)c]) return Step(command);
+                return true;
             }
 
             private bool TapButton(PlaythroughCommand command)
@@ -207,7 +220,10 @@ namespace Gravelport.Game.Playthrough
             private void ReportControls()
             {
                 for (int i = 0; i < AllControls.Length; i++)
-                    _input.ReportControl(AllControls[i], _latched[i] || _holding[i]);
+                {
+                    _heldLastFrame[i] = _latched[i] || _holding[i];
+                    _input.ReportControl(AllControls[i], _heldLastFrame[i]);
+                }
             }
 
             private bool Fail(PlaythroughOutcome outcome, string reason)
