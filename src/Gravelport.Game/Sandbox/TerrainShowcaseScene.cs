@@ -10,9 +10,10 @@ using Microsoft.Xna.Framework;
 namespace Gravelport.Game.Sandbox
 {
     /// <summary>
-    /// Every ground template side by side, built from paths the way a level builds them: a
-    /// grass hill, a rock step with a sheer face, sand dunes, a snowy ramp up to an overhang, a
-    /// flat road with a ramp, and a floating concrete platform with a crate resting on it.
+    /// Every ground template side by side, built from paths the way a level builds them, as one
+    /// drivable stretch whose pieces meet at the same height: a grass hill, a rock ramp up to a
+    /// shelf with a step down, sand dunes, a snowy rise, a flat road with a ramp, and a floating
+    /// concrete platform above the road with a crate resting on it.
     /// </summary>
     public static class TerrainShowcaseScene
     {
@@ -20,14 +21,20 @@ namespace Gravelport.Game.Sandbox
         public const int Index = 94;
 
         /// <summary>Half the view's height in world units: wide enough to show all six grounds.</summary>
-        public const float ViewHalfHeight = 5f;
+        public const float ViewHalfHeight = 4.6f;
+
+        /// <summary>The view's centre: low, so the ground fills the lower half and the platform sits in the upper.</summary>
+        public static readonly Vector2 ViewCentre = new Vector2(0.2f, -1.3f);
 
         /// <summary>The bottom of every ground piece, below the bottom of the view.</summary>
-        public const float Floor = -5.6f;
+        public const float Floor = -6.4f;
 
-        public static readonly Vector2 PlatformPosition = new Vector2(4.6f, 0.9f);
-        public const float PlatformWidth = 3f;
-        public const float PlatformThickness = 0.7f;
+        /// <summary>Where neighbouring pieces meet: the height of the ground at their common edge.</summary>
+        public const float JoinHeight = -2.8f;
+
+        public static readonly Vector2 PlatformPosition = new Vector2(5.8f, -0.6f);
+        public const float PlatformWidth = 2.8f;
+        public const float PlatformThickness = 0.6f;
         public const float CrateSize = 0.8f;
 
         public static readonly string[] TerrainNames = { "grass", "rock", "sand", "snow", "asphalt", "concrete" };
@@ -36,19 +43,21 @@ namespace Gravelport.Game.Sandbox
 
         public static void Build(EngineRuntime runtime)
         {
-            var camera = new Node("Main Camera").AddComponent<Camera>();
+            var cameraNode = new Node("Main Camera");
+            cameraNode.position = ViewCentre;
+            var camera = cameraNode.AddComponent<Camera>();
             camera.backgroundColor = new Color(158, 208, 236);
             camera.orthographicSize = ViewHalfHeight;
 
-            Piece("grass", new Vector2(-9.4f, 0f), Hill());
-            Piece("rock", new Vector2(-5.6f, 0f), Step());
-            Piece("sand", new Vector2(-2.6f, 0f), Dunes());
-            Piece("snow", new Vector2(0.6f, 0f), RampToOverhang());
-            Piece("asphalt", new Vector2(3f, 0f), Road());
+            Piece("grass", new Vector2(-8.2f, 0f), Hill(3.8f));
+            Piece("rock", new Vector2(-4.4f, 0f), Shelf(2.6f));
+            Piece("sand", new Vector2(-1.8f, 0f), Dunes(2.8f));
+            Piece("snow", new Vector2(1f, 0f), Rise(3.2f));
+            Piece("asphalt", new Vector2(4.2f, 0f), Road(4.6f));
             Piece("concrete", PlatformPosition, Slab());
 
             var crate = new Node("crate");
-            crate.position = PlatformPosition + new Vector2(0.2f, PlatformThickness * 0.5f + CrateSize * 0.5f + 0.3f);
+            crate.position = PlatformPosition + new Vector2(0.3f, PlatformThickness * 0.5f + CrateSize * 0.5f + 0.3f);
             crate.AddComponent<Rigidbody2D>();
             crate.AddComponent<BoxCollider2D>().size = new Vector2(CrateSize, CrateSize);
             var sprite = crate.AddComponent<SpriteRenderer>();
@@ -70,51 +79,43 @@ namespace Gravelport.Game.Sandbox
 
         private const TerrainEdge Auto = TerrainEdge.Automatic;
 
-        /// <summary>A rounded hill, 3.8 units wide, sampled every 0.2 units.</summary>
-        private static List<(float, float, TerrainEdge)> Hill()
+        /// <summary>A closed path over a curve y(x) for x in 0..width, sampled every 0.2 units, down to the floor.</summary>
+        private static List<(float, float, TerrainEdge)> OverCurve(float width, Func<float, float> height)
         {
-            var path = new List<(float, float, TerrainEdge)> { (0f, Floor, TerrainEdge.Bottom), (3.8f, Floor, Auto) };
-            for (float x = 3.8f; x >= -0.001f; x -= 0.2f)
+            var path = new List<(float, float, TerrainEdge)> { (0f, Floor, TerrainEdge.Bottom), (width, Floor, Auto) };
+            int samples = (int)MathF.Round(width / 0.2f);
+            for (int i = samples; i >= 0; i--)
             {
-                float t = x / 3.8f;
-                float y = -3.6f + 1.9f * MathF.Pow(MathF.Sin(MathF.PI * t), 2f) + 0.15f * MathF.Sin(9f * t);
-                path.Add((Math.Max(0f, x), y, Auto));
+                float x = width * i / samples;
+                path.Add((x, height(x / width), Auto));
             }
             return path;
         }
 
-        /// <summary>A ramp up to a flat shelf that ends in a sheer face.</summary>
-        private static List<(float, float, TerrainEdge)> Step() => new List<(float, float, TerrainEdge)>
+        /// <summary>A rounded hill with a little wobble, meeting its neighbours at the join height.</summary>
+        private static List<(float, float, TerrainEdge)> Hill(float width) =>
+            OverCurve(width, t => JoinHeight + 1.3f * MathF.Pow(MathF.Sin(MathF.PI * t), 2f) + 0.08f * MathF.Sin(4f * MathF.PI * t));
+
+        /// <summary>A ramp up to a flat shelf that ends in a sheer step down.</summary>
+        private static List<(float, float, TerrainEdge)> Shelf(float width) => new List<(float, float, TerrainEdge)>
         {
-            (0f, Floor, Auto), (3f, Floor, Auto), (3f, -1.2f, Auto), (1.7f, -1.1f, Auto), (1.2f, -1.3f, Auto),
-            (0.4f, -2.7f, Auto), (0f, -2.9f, Auto),
+            (0f, Floor, TerrainEdge.Bottom), (width, Floor, Auto), (width, JoinHeight, Auto), (1.9f, JoinHeight, Auto),
+            (1.9f, -2.05f, Auto), (1.1f, -1.95f, Auto), (0.3f, -2.65f, Auto), (0f, JoinHeight, Auto),
         };
 
         /// <summary>Two soft dunes.</summary>
-        private static List<(float, float, TerrainEdge)> Dunes()
-        {
-            var path = new List<(float, float, TerrainEdge)> { (0f, Floor, Auto), (3.2f, Floor, Auto) };
-            for (float x = 3.2f; x >= -0.001f; x -= 0.2f)
-            {
-                float t = x / 3.2f;
-                float y = -3.3f + 0.45f * MathF.Sin(MathF.PI * 2f * t + 0.6f) + 0.2f * MathF.Sin(MathF.PI * 5f * t);
-                path.Add((Math.Max(0f, x), y, Auto));
-            }
-            return path;
-        }
+        private static List<(float, float, TerrainEdge)> Dunes(float width) =>
+            OverCurve(width, t => JoinHeight + 0.5f * MathF.Pow(MathF.Sin(MathF.PI * 2f * t), 2f) * (1f - 0.4f * t));
 
-        /// <summary>A ramp up to a shelf whose end hangs out over the start of the road.</summary>
-        private static List<(float, float, TerrainEdge)> RampToOverhang() => new List<(float, float, TerrainEdge)>
-        {
-            (0f, Floor, Auto), (2.4f, Floor, Auto), (2.4f, -2.6f, Auto), (3.3f, -2.3f, Auto), (3.6f, -1.8f, Auto),
-            (3.5f, -1.55f, Auto), (2.2f, -1.45f, Auto), (1.2f, -2.3f, Auto), (0f, -3.1f, Auto),
-        };
+        /// <summary>A long snowy rise and a steeper way down.</summary>
+        private static List<(float, float, TerrainEdge)> Rise(float width) =>
+            OverCurve(width, t => JoinHeight + 1.1f * MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(t, 0.7f)), 2f));
 
-        /// <summary>A flat road with a short ramp at its far end.</summary>
-        private static List<(float, float, TerrainEdge)> Road() => new List<(float, float, TerrainEdge)>
+        /// <summary>A flat road with a ramp up at its far end.</summary>
+        private static List<(float, float, TerrainEdge)> Road(float width) => new List<(float, float, TerrainEdge)>
         {
-            (0f, Floor, Auto), (5.9f, Floor, Auto), (5.9f, -2.3f, Auto), (4.8f, -2.3f, Auto), (3.7f, -3.1f, Auto),
-            (0.7f, -3.1f, TerrainEdge.Top), (0f, -3.1f, Auto),
+            (0f, Floor, TerrainEdge.Bottom), (width, Floor, Auto), (width, -2.2f, Auto), (width - 0.6f, -2.2f, Auto),
+            (width - 1.6f, JoinHeight, Auto), (0.6f, JoinHeight, TerrainEdge.Top), (0f, JoinHeight, Auto),
         };
 
         /// <summary>A floating slab centred on its node, wound clockwise to show either winding works.</summary>

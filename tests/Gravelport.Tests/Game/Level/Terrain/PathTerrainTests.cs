@@ -1,15 +1,10 @@
 using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
-using Gravelport.Engine.Resources;
-using Gravelport.Engine.Templates;
 using Gravelport.Game.Level.Terrain;
 using Microsoft.Xna.Framework;
-using Svg.Skia;
 using Xunit;
 using static Gravelport.Tests.Engine.Physics.PhysicsFixtures;
 

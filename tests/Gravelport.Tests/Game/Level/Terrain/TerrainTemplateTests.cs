@@ -3,8 +3,6 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
-using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Level.Terrain;
