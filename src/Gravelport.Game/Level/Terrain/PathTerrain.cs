@@ -108,21 +108,26 @@ namespace Gravelport.Game.Level.Terrain
             if (usable)
             {
                 _renderer.points.AddRange(vertices);
+                bool counterClockwise = SignedArea(vertices) >= 0;
+                var kinds = new TerrainEdge[vertices.Count];
+                for (int i = 0; i < kinds.Length; i++) kinds[i] = EdgeAt(i, counterClockwise);
                 // Bottom first, top last: the surface band laps over the sides at the corners.
-                AddStrips(TerrainEdge.Bottom, bottom);
-                AddStrips(TerrainEdge.Left, side);
-                AddStrips(TerrainEdge.Right, side);
-                AddStrips(TerrainEdge.Top, surface);
+                AddStrips(kinds, counterClockwise, TerrainEdge.Bottom, bottom);
+                AddStrips(kinds, counterClockwise, TerrainEdge.Left, side);
+                AddStrips(kinds, counterClockwise, TerrainEdge.Right, side);
+                AddStrips(kinds, counterClockwise, TerrainEdge.Top, surface);
             }
             _renderer.MarkChanged();
         }
 
         /// <summary>The direction edge index is drawn with: as given, or worked out from its slope when automatic.</summary>
-        public TerrainEdge EdgeAt(int index)
+        public TerrainEdge EdgeAt(int index) => EdgeAt(index, SignedArea(vertices) >= 0);
+
+        private TerrainEdge EdgeAt(int index, bool counterClockwise)
         {
             int direction = index < edgeDirections.Count ? edgeDirections[index] : (int)TerrainEdge.Automatic;
             if (direction >= (int)TerrainEdge.Top && direction <= (int)TerrainEdge.Bottom) return (TerrainEdge)direction;
-            return ResolveEdge(vertices[index], vertices[(index + 1) % vertices.Count], SignedArea(vertices) >= 0);
+            return ResolveEdge(vertices[index], vertices[(index + 1) % vertices.Count], counterClockwise);
         }
 
         /// <summary>
@@ -155,13 +160,10 @@ namespace Gravelport.Game.Level.Terrain
         }
 
         /// <summary>One band per run of consecutive edges of the given kind, wrapping past the path's end.</summary>
-        private void AddStrips(TerrainEdge kind, TerrainStripStyle style)
+        private void AddStrips(TerrainEdge[] kinds, bool counterClockwise, TerrainEdge kind, TerrainStripStyle style)
         {
             if (style == null || !style.IsDrawn) return;
             int n = vertices.Count;
-            var kinds = new TerrainEdge[n];
-            for (int i = 0; i < n; i++) kinds[i] = EdgeAt(i);
-            bool counterClockwise = SignedArea(vertices) >= 0;
 
             // Start at an edge that begins a run, so no run is cut in two at the path's end.
             int start = -1;
