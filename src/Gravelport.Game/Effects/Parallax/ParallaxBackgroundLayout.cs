@@ -23,9 +23,15 @@ namespace Gravelport.Game.Effects.Parallax
         public const float CloudsY = 2.3f;
         public const float HillsY = -2.8f;
 
-        /// <summary>Clouds drift right slowly and follow most of the camera's movement: they read as far away.</summary>
-        public const float CloudsSpeed = 0.12f;
-        public const float CloudsFactor = 0.92f;
+        /// <summary>
+        /// Clouds drift right slowly and follow most of the camera's movement: they read as far
+        /// away. The pieces are moved over on the side the camera leaves, so the drift is kept
+        /// below what the camera's share of (1 - factor) outruns at walking pace: 0.1 / 0.2 =
+        /// 0.5 units per second. A camera creeping right more slowly than that for long would let
+        /// the drift carry the trailing piece into the view.
+        /// </summary>
+        public const float CloudsSpeed = 0.1f;
+        public const float CloudsFactor = 0.8f;
         /// <summary>The hills stand still and follow half the camera's movement: nearer than the bands, behind the level.</summary>
         public const float HillsSpeed = 0f;
         public const float HillsFactor = 0.55f;
