@@ -26,6 +26,12 @@ namespace Gravelport.Engine.Core
         /// <summary>Physics layer 0..31; layers can be told not to collide (the UI layer hits nothing).</summary>
         public int layer;
 
+        private static int s_lastInstanceId;
+        private readonly int _instanceId = System.Threading.Interlocked.Increment(ref s_lastInstanceId);
+
+        /// <summary>A number unique to this node for the whole run (never reused after a destroy).</summary>
+        public int GetInstanceID() => _instanceId;
+
         public Node(string name = "node")
         {
             this.name = name;
