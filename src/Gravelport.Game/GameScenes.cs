@@ -22,6 +22,7 @@ namespace Gravelport.Game
             UiShowcaseScene.Register(runtime);
             ArtShowcaseScene.Register(runtime);
             WorldPreviewScene.Register(runtime);
+            VehicleShowcaseScene.Register(runtime);
         }
     }
 }

@@ -1,0 +1,135 @@
+using System;
+using System.Collections.Generic;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
+using Gravelport.Engine.Templates;
+using Gravelport.Game.Core;
+using Gravelport.Game.Level.Terrain;
+using Gravelport.Game.Vehicles;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Game.Sandbox
+{
+    /// <summary>
+    /// The first machines on a stretch of flat grass: a right-facing truck with its trailer
+    /// coupled, creeping to the right the way a player feathers the rocker, and a left-facing
+    /// pickup standing still with a box in its bed.
+    /// </summary>
+    public static class VehicleShowcaseScene
+    {
+        public const string Name = "vehicles";
+        public const int Index = 97;
+
+        /// <summary>Height of the ground's surface (its collider line).</summary>
+        public const float Ground = -2.2f;
+        public static readonly Vector2 TruckPosition = new Vector2(-2.2f, Ground + 0.65f);
+        public static readonly Vector2 PickupPosition = new Vector2(3.9f, Ground + 0.55f);
+        /// <summary>Where a coupled left-facing trailer's centre sits from its truck's centre; x mirrors with the facing.</summary>
+        public static readonly Vector2 CoupledTrailerOffset = new Vector2(2.38f, -0.15f);
+        /// <summary>Wheel motor speed the truck creeps at, degrees per second (about 0.7 units per second).</summary>
+        public const float CreepSpeed = 120f;
+        public const float BoxSize = 0.5f;
+
+        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
+
+        public static void Build(EngineRuntime runtime)
+        {
+            var cameraNode = new Node("Main Camera") { position = new Vector2(0.2f, -0.4f) };
+            var camera = cameraNode.AddComponent<Camera>();
+            camera.backgroundColor = new Color(158, 208, 236);
+
+            FlatGround(-12f, 12f);
+
+            var host = new Node("vehicleHost").AddComponent<ShowcaseHost>();
+            GameReferencesManager.getInstance.setGameScene(host);
+
+            var truck = Vehicle("Truck", 1, TruckPosition, host, 0);
+            var trailerRoot = Templates.Instantiate("prefabs/TrailerRight", TruckPosition + new Vector2(-CoupledTrailerOffset.X, CoupledTrailerOffset.Y));
+            host.trailer = trailerRoot?.GetComponent<BaseTrailer>();
+            if (truck is Truck t && t.sensor != null && host.trailer != null)
+            {
+                t.sensor.trailer = host.trailer;
+                t.sensor.connectTrailer();
+            }
+            var pickup = Vehicle("Pickup", -1, PickupPosition, host, 1);
+            if (pickup != null) Box(runtime, pickup.node.TransformPoint(new Vector2(0.70f, 0.13f + BoxSize * 0.5f + 0.01f)));
+
+            if (truck is BaseWheeledVehicle wheeled)
+            {
+                var driver = new Node("truckDriver").AddComponent<Creeper>();
+                driver.vehicle = wheeled;
+            }
+        }
+
+        /// <summary>Builds a vehicle the way a level does: template by facing, then scene, facing and id.</summary>
+        private static BaseVehicle Vehicle(string name, int direction, Vector2 position, IVehicleHost host, int id)
+        {
+            var root = Templates.Instantiate("prefabs/" + name + (direction == 1 ? "Right" : ""), position);
+            var vehicle = root?.GetChild(0)?.GetComponent(name) as BaseVehicle;
+            if (vehicle == null) return null;
+            vehicle.passGameScene(host);
+            vehicle.setDirection(direction);
+            vehicle.setVehicleID(id);
+            return vehicle;
+        }
+
+        private static void FlatGround(float fromX, float toX)
+        {
+            var root = Templates.Instantiate("prefabs/terrain/grass", Vector2.Zero);
+            var terrain = root?.GetComponent<PathTerrain>();
+            if (terrain == null) return;
+            terrain.clearPath();
+            terrain.addVertex(fromX, Ground - 4f, (int)TerrainEdge.Bottom);
+            terrain.addVertex(toX, Ground - 4f, (int)TerrainEdge.Automatic);
+            terrain.addVertex(toX, Ground, (int)TerrainEdge.Automatic);
+            terrain.addVertex(fromX, Ground, (int)TerrainEdge.Top);
+            terrain.rebuild();
+        }
+
+        /// <summary>The objects' box when its template is there, else a plain box with the same picture.</summary>
+        private static void Box(EngineRuntime runtime, Vector2 position)
+        {
+            if (Templates.Exists("prefabs/objects/box"))
+            {
+                Templates.Instantiate("prefabs/objects/box", position);
+                return;
+            }
+            var box = new Node("box") { position = position, tag = "obj" };
+            box.AddComponent<Rigidbody2D>().mass = 0.5f;
+            var collider = box.AddComponent<BoxCollider2D>();
+            collider.size = new Vector2(BoxSize, BoxSize);
+            collider.friction = 0.6f;
+            var sprite = box.AddComponent<SpriteRenderer>();
+            sprite.sprite = runtime.Resources.LoadSprite("gfx/game/objects/box");
+            sprite.sortingLayerName = "objects";
+        }
+
+        /// <summary>The level scene's part for vehicles here: a trailer and an empty hook list; there are no on-screen controls to show.</summary>
+        private sealed class ShowcaseHost : Component, IVehicleHost
+        {
+            public BaseTrailer trailer;
+
+            public List<int> hookedObjects { get; } = new List<int>();
+            public void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController) { }
+            public void catchControllerSetPressingMode(bool pressingMode) { }
+            public void setCatchControllerTexturePressed(bool pressed) { }
+            public BaseTrailer getTrailer() => trailer;
+            public SmoothCamera2D getSmoothCamera2D() => null;
+            public GlobalGameAudioManager getGlobalGameAudioManager() => null;
+        }
+
+        /// <summary>Holds the right half of the rocker while the truck is slower than the creep speed, and lets go above it.</summary>
+        private sealed class Creeper : Component
+        {
+            public BaseWheeledVehicle vehicle;
+
+            protected override void Update()
+            {
+                if (vehicle == null || vehicle.IsDestroyed) return;
+                if (Math.Abs(vehicle.getCurrentSpeed()) < CreepSpeed) vehicle.accelerate(-1f);
+                else vehicle.stop();
+            }
+        }
+    }
+}

@@ -1,0 +1,104 @@
+using System;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Resources;
+using Gravelport.Engine.Templates;
+using Gravelport.Game.Core;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Vehicles;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Tests.Game.Vehicles
+{
+    /// <summary>
+    /// A headless runtime on the shipped resources with flat ground at y = 0 and a fake level
+    /// scene; vehicles and trailers are built from their templates the way a level builds them.
+    /// </summary>
+    public sealed class VehicleWorld : IDisposable
+    {
+        /// <summary>Distance from a truck's or a pickup's centre down to the ground under its wheels.</summary>
+        public const float TruckHeight = 0.65f;
+        public const float PickupHeight = 0.55f;
+        /// <summary>A coupled left-facing trailer's centre from its truck's centre (the pin on the hitch).</summary>
+        public static readonly Vector2 CoupledTrailerOffset = new Vector2(2.38f, -0.15f);
+
+        public readonly TestRuntime Test;
+        public readonly FakeVehicleHost Host;
+        public readonly Node Ground;
+
+        public VehicleWorld(bool flatGround = true)
+        {
+            Test = new TestRuntime(ResourceLoader.FindDefaultRoot());
+            Host = new Node("level").AddComponent<FakeVehicleHost>();
+            GameReferencesManager.getInstance.setGameScene(Host);
+            if (flatGround) Ground = Block(new Vector2(0, -0.5f), new Vector2(60, 1));
+        }
+
+        public EngineRuntime Runtime => Test.Runtime;
+
+        /// <summary>A static ground block centred at the point.</summary>
+        public Node Block(Vector2 centre, Vector2 size, float rotation = 0f)
+        {
+            var block = new Node("ground") { position = centre, rotation = rotation, tag = "ground" };
+            var collider = block.AddComponent<BoxCollider2D>();
+            collider.size = size;
+            collider.friction = 0.8f;
+            return block;
+        }
+
+        /// <summary>Builds a vehicle: template by facing, the component of that class on the first child, scene, facing, id.</summary>
+        public T Vehicle<T>(string name, int direction, Vector2 position, int id = 0) where T : BaseVehicle
+        {
+            var root = Templates.Instantiate("prefabs/" + name + (direction == 1 ? "Right" : ""), position);
+            Assert(root != null, "no template for " + name);
+            var vehicle = root.GetChild(0).GetComponent(name) as T;
+            Assert(vehicle != null, name + " is not on the template's first child");
+            vehicle.passGameScene(Host);
+            vehicle.setDirection(direction);
+            vehicle.setVehicleID(id);
+            return vehicle;
+        }
+
+        public Truck Truck(float x, int direction = -1) => Vehicle<Truck>("Truck", direction, new Vector2(x, TruckHeight));
+
+        public Pickup Pickup(float x, int direction = -1) => Vehicle<Pickup>("Pickup", direction, new Vector2(x, PickupHeight));
+
+        /// <summary>A left-facing trailer placed so that its pin is <paramref name="gap"/> to the right of a left-facing truck's hitch.</summary>
+        public BaseTrailer TrailerBehind(Truck truck, float gap = 0f)
+        {
+            var at = truck.node.position + CoupledTrailerOffset + new Vector2(gap, 0);
+            var trailer = Templates.Instantiate("prefabs/Trailer", at).GetComponent<BaseTrailer>();
+            Host.trailer = trailer;
+            return trailer;
+        }
+
+        /// <summary>A loose box of the objects' kind: a body, a box collider as its main collider, a BaseObject.</summary>
+        public BaseObject Box(Vector2 centre, float size = 0.5f, float mass = 0.5f)
+        {
+            var node = new Node("box") { position = centre, tag = "obj" };
+            node.AddComponent<Rigidbody2D>().mass = mass;
+            var collider = node.AddComponent<BoxCollider2D>();
+            collider.size = new Vector2(size, size);
+            collider.friction = 0.6f;
+            var item = node.AddComponent<BaseObject>();
+            item.mainCollider = collider;
+            return item;
+        }
+
+        /// <summary>World point of the middle of a pickup's bed floor.</summary>
+        public static Vector2 BedFloor(Pickup pickup) => pickup.node.TransformPoint(new Vector2(0.70f, 0.13f));
+
+        /// <summary>Hitch of a truck and pin of a trailer in world space.</summary>
+        public static Vector2 Hitch(Truck truck) => truck.sensor.node.position;
+        public static Vector2 Pin(BaseTrailer trailer) => trailer.sesnor.position;
+
+        public void Tick(int frames = 1, float dt = TestRuntime.Frame) => Test.Tick(frames, dt);
+
+        private static void Assert(bool condition, string message)
+        {
+            if (!condition) throw new Xunit.Sdk.XunitException(message);
+        }
+
+        public void Dispose() => Test.Dispose();
+    }
+}
