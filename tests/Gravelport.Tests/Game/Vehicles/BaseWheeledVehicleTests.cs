@@ -1,4 +1,6 @@
 using System;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -76,6 +78,51 @@ namespace Gravelport.Tests.Game.Vehicles
                 world.Tick();
                 Assert.False(truck.reverseAudioSource.isPlaying, "the warning stops on the first frame the truck is not reversing");
             }
+        }
+
+        [Theory]
+        // vehicle, slope of the hill in degrees, towing the coupled trailer
+        [InlineData("Truck", 12f, false)]
+        [InlineData("Truck", 12f, true)]
+        [InlineData("Truck", 20f, false)]
+        [InlineData("Truck", 20f, true)]
+        [InlineData("Pickup", 12f, false)]
+        [InlineData("Pickup", 20f, false)]
+        public void Climbs_a_hill_and_drives_over_its_top_without_tipping(string name, float slope, bool towing)
+        {
+            using var world = new VehicleWorld();
+            const float rise = 1.2f, foot = 3f, plateau = 4f;
+            float run = rise / MathF.Tan(MathHelper.ToRadians(slope));
+            var hill = new Node("hill");
+            hill.AddComponent<PolygonCollider2D>().points = new[]
+            {
+                new Vector2(foot, 0), new Vector2(foot + run + plateau, 0), new Vector2(foot + run + plateau, rise), new Vector2(foot + run, rise),
+            };
+            hill.GetComponent<PolygonCollider2D>().friction = 0.8f;
+            float height = name == "Truck" ? VehicleWorld.TruckHeight : VehicleWorld.PickupHeight;
+            var vehicle = world.Vehicle<BaseWheeledVehicle>(name, 1, new Vector2(0, height));
+            if (towing)
+            {
+                var trailer = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/TrailerRight",
+                    new Vector2(-VehicleWorld.CoupledTrailerOffset.X, height + VehicleWorld.CoupledTrailerOffset.Y)).GetComponent<BaseTrailer>();
+                world.Host.trailer = trailer;
+                world.Tick(20);
+                vehicle.onCatchButtonPressed();
+                Assert.True(trailer.connected);
+            }
+            world.Tick(10);
+
+            vehicle.accelerate(-1f);
+            float maxTilt = 0f;
+            world.Test.TickUntil(() =>
+            {
+                maxTilt = Math.Max(maxTilt, Math.Abs(vehicle.node.rotation));
+                return vehicle.node.position.X > foot + run + 1.5f;
+            }, 900, name + " over a " + slope + " degree hill");
+
+            Assert.True(vehicle.node.position.Y > rise + 0.3f, "not on the plateau: y " + vehicle.node.position.Y);
+            Assert.InRange(maxTilt, slope - 4f, slope + 8f);
+            if (towing) Assert.True(Vector2.Distance(VehicleWorld.Hitch((Truck)vehicle), VehicleWorld.Pin(world.Host.trailer)) < 0.05f);
         }
 
         [Fact]

@@ -85,8 +85,8 @@ namespace Gravelport.Tests.Game.Vehicles
             return item;
         }
 
-        /// <summary>World point of the middle of a pickup's bed floor.</summary>
-        public static Vector2 BedFloor(Pickup pickup) => pickup.node.TransformPoint(new Vector2(0.70f, 0.13f));
+        /// <summary>World point of the middle of a pickup's bed floor (at the rear, which mirrors with the facing).</summary>
+        public static Vector2 BedFloor(Pickup pickup) => pickup.node.TransformPoint(new Vector2(-0.70f * pickup.direction, 0.13f));
 
         /// <summary>Hitch of a truck and pin of a trailer in world space.</summary>
         public static Vector2 Hitch(Truck truck) => truck.sensor.node.position;

@@ -1,0 +1,108 @@
+using System;
+using System.Collections.Generic;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Templates;
+using Gravelport.Game.Core;
+using Gravelport.Game.Vehicles;
+using Microsoft.Xna.Framework;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Vehicles
+{
+    public class VehicleCatalogueTests
+    {
+        /// <summary>
+        /// Every vehicle of the catalogue that has a template is built in both facings on flat
+        /// ground: the class sits on the first child, reports its kind and its drive values, knows
+        /// its facing from the template, and stands upright on its wheels. All faults are listed at once.
+        /// </summary>
+        [Fact]
+        public void Every_vehicle_template_builds_in_both_facings_and_stands_on_its_wheels()
+        {
+            using var world = new VehicleWorld();
+            var faults = new List<string>();
+            int thread = Environment.CurrentManagedThreadId;
+            Action<LogLevel, string> listener = (level, message) =>
+            {
+                if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) lock (faults) faults.Add("log: " + message);
+            };
+            Log.AddListener(listener);
+            var built = new List<(VehicleCatalogueEntry row, int direction, BaseVehicle vehicle, float startY)>();
+            float x = -25f;
+            try
+            {
+                foreach (var row in VehicleCatalogue.All)
+                {
+                    if (!Templates.Exists("prefabs/" + row.className)) continue;
+                    foreach (int direction in new[] { -1, 1 })
+                    {
+                        var root = Templates.Instantiate("prefabs/" + row.className + (direction == 1 ? "Right" : ""), new Vector2(x, 1f));
+                        x += 5f;
+                        var vehicle = root?.GetChild(0)?.GetComponent(row.className) as BaseVehicle;
+                        if (vehicle == null) { faults.Add(row.className + " " + direction + ": no " + row.className + " on the first child"); continue; }
+                        built.Add((row, direction, vehicle, vehicle.node.position.Y));
+                    }
+                }
+                world.Tick(90);
+            }
+            finally { Log.RemoveListener(listener); }
+
+            Assert.Contains(built, b => b.row.className == "Truck");
+            Assert.Contains(built, b => b.row.className == "Pickup");
+            foreach (var (row, direction, vehicle, startY) in built)
+            {
+                string who = row.className + " facing " + direction + ": ";
+                if (vehicle.getVehicleType() != row.type) faults.Add(who + "type " + vehicle.getVehicleType());
+                if (vehicle.direction != direction) faults.Add(who + "template says direction " + vehicle.direction);
+                if (vehicle.getChaseTarget() == null) faults.Add(who + "no chase point");
+                if (Math.Abs(vehicle.node.rotation) > 3f) faults.Add(who + "tilted " + vehicle.node.rotation);
+                if (vehicle.node.position.Y < 0.2f || vehicle.node.position.Y > startY) faults.Add(who + "not standing on the ground: y " + vehicle.node.position.Y);
+                if (vehicle is BaseWheeledVehicle wheeled)
+                {
+                    if (wheeled.maxSpeed != row.speed || wheeled.acceleration != row.acceleration || wheeled.jointMotor1.maxMotorTorque != row.torque)
+                        faults.Add(who + "drive values " + wheeled.maxSpeed + "/" + wheeled.acceleration + "/" + wheeled.jointMotor1.maxMotorTorque);
+                    if (wheeled.wheel1 == null || wheeled.wheel2 == null || wheeled.wheel1.connectedBody?.node != vehicle.node)
+                        faults.Add(who + "wheels not on the chassis");
+                }
+            }
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+
+        [Fact]
+        public void Mirrored_truck_has_its_hitch_and_the_mirrored_trailer_its_pin_on_the_other_side()
+        {
+            using var world = new VehicleWorld();
+            var left = world.Truck(-4f, -1);
+            var right = world.Truck(4f, 1);
+            var trailerLeft = Templates.Instantiate("prefabs/Trailer", new Vector2(-10, 0.5f)).GetComponent<BaseTrailer>();
+            var trailerRight = Templates.Instantiate("prefabs/TrailerRight", new Vector2(10, 0.5f)).GetComponent<BaseTrailer>();
+
+            Assert.Equal(0.98f, left.sensor.node.localPosition.X, 3);
+            Assert.Equal(-0.98f, right.sensor.node.localPosition.X, 3);
+            Assert.Equal(-1.40f, trailerLeft.getSensorLocalPos().X, 3);
+            Assert.Equal(1.40f, trailerRight.getSensorLocalPos().X, 3);
+        }
+
+        [Fact]
+        public void Every_row_names_a_text_of_the_language_files_and_the_vehicles_read_theirs()
+        {
+            using var world = new VehicleWorld();
+            var gameManager = new Node("GameManager").AddComponent<GameManager>();
+            gameManager.SETTING_LANGUAGE = "gb";
+            gameManager.loadLanguage();
+            var texts = gameManager.getTextLoader();
+
+            foreach (var row in VehicleCatalogue.All)
+            {
+                Assert.False(string.IsNullOrEmpty(row.driveText(texts)), row.className + " has no drive text");
+                Assert.Equal(row.baseClass == nameof(BaseLoadableVehicle), row.loadText != null);
+                if (row.loadText != null) Assert.False(string.IsNullOrEmpty(row.loadText(texts)), row.className + " has no load text");
+            }
+            var truck = world.Truck(0);
+            var pickup = world.Pickup(4);
+            Assert.Equal(texts.VEHICLE_TRUCK, truck.getDriveVehicleString());
+            Assert.Equal(texts.VEHICLE_PICKUP, pickup.getDriveVehicleString());
+            Assert.Equal(texts.LOAD_ON_PICKUP, pickup.getLoadOnVehicleString());
+        }
+    }
+}
