@@ -23,6 +23,7 @@ namespace Gravelport.Game
             ArtShowcaseScene.Register(runtime);
             WorldPreviewScene.Register(runtime);
             VehicleShowcaseScene.Register(runtime);
+            ObjectShowcaseScene.Register(runtime);
         }
     }
 }
