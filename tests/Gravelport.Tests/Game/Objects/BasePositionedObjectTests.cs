@@ -1,4 +1,3 @@
-using Gravelport.Engine.Core;
 using Gravelport.Game.Objects;
 using Microsoft.Xna.Framework;
 using Xunit;
