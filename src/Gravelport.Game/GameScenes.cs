@@ -24,6 +24,7 @@ namespace Gravelport.Game
             WorldPreviewScene.Register(runtime);
             VehicleShowcaseScene.Register(runtime);
             ObjectShowcaseScene.Register(runtime);
+            MenuShowcaseScene.Register(runtime);
         }
     }
 }
