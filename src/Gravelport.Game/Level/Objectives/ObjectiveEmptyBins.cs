@@ -1,0 +1,70 @@
+using System.Collections.Generic;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Vehicles;
+
+namespace Gravelport.Game.Level.Objectives
+{
+    /// <summary>
+    /// Empty the listed bins. Every frame the full bins glow and the empty ones stop; while all
+    /// are empty the countdown runs, and the objective is done when it ends.
+    /// </summary>
+    public sealed class ObjectiveEmptyBins : BaseObjective
+    {
+        public readonly List<Bin> bins = new List<Bin>();
+        public int binsCount;
+
+        public ObjectiveEmptyBins(ObjectivesManager objectivesManager) : base(objectivesManager, null) { }
+
+        public void addBin(Bin bin)
+        {
+            bins.Add(bin);
+            binsCount++;
+        }
+
+        public override void onActivate()
+        {
+            if (!checkBins())
+            {
+                setObjectiveFinished();
+                return;
+            }
+            foreach (var bin in bins) bin.startLoopingAnimation();
+            objectivesManager.displayMessage(texts.OBJECTIVE_EMPTY_BINS);
+        }
+
+        public override void onUpdate()
+        {
+            if (checkBins()) objectivesManager.stopProgressClock();
+            else objectivesManager.startProgressClock();
+        }
+
+        /// <summary>The countdown has run out.</summary>
+        public override void onFinished()
+        {
+            objectivesManager.forceCloseProgressClock();
+            setObjectiveFinished();
+            foreach (var bin in bins) bin.stopLoopingAnimation();
+        }
+
+        public override void onVehicleActivated(BaseVehicle activatedVehicle) { }
+
+        /// <summary>Highlights exactly the bins that still hold something; true when there is one.</summary>
+        public bool checkBins()
+        {
+            bool anyFull = false;
+            foreach (var bin in bins)
+            {
+                if (bin.isEmpty())
+                {
+                    bin.stopLoopingAnimation();
+                }
+                else
+                {
+                    bin.startLoopingAnimation();
+                    anyFull = true;
+                }
+            }
+            return anyFull;
+        }
+    }
+}
