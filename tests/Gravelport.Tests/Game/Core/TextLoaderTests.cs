@@ -29,7 +29,12 @@ namespace Gravelport.Tests.Game.Core
         private static List<string> CaptureErrors(Action action)
         {
             var errors = new List<string>();
-            Action<LogLevel, string> listen = (level, line) => { if (level == LogLevel.Error && line.Contains("languages/")) errors.Add(line); };
+            int thread = System.Environment.CurrentManagedThreadId;
+            Action<LogLevel, string> listen = (level, line) =>
+            {
+                // Other tests log at the same time on other threads.
+                if (System.Environment.CurrentManagedThreadId == thread && level == LogLevel.Error && line.Contains("languages/")) errors.Add(line);
+            };
             Log.AddListener(listen);
             try { action(); }
             finally { Log.RemoveListener(listen); }

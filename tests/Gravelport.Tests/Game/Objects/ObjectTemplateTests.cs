@@ -118,8 +118,10 @@ namespace Gravelport.Tests.Game.Objects
         private static List<string> WatchErrors(Action action, string template)
         {
             var errors = new List<string>();
+            int thread = Environment.CurrentManagedThreadId;
             Action<LogLevel, string> listener = (level, message) =>
             {
+                if (Environment.CurrentManagedThreadId != thread) return;
                 if (level >= LogLevel.Warning && message.Contains(template, StringComparison.Ordinal)) lock (errors) errors.Add(message);
             };
             Log.AddListener(listener);

@@ -25,8 +25,10 @@ namespace Gravelport.Tests.Game.Level.Terrain
             using var t = new TestRuntime(ResourceLoader.FindDefaultRoot());
             // Other tests log at the same time; keep what concerns the terrain pieces.
             var errors = new List<string>();
+            int thread = Environment.CurrentManagedThreadId;
             Action<LogLevel, string> listener = (level, message) =>
             {
+                if (Environment.CurrentManagedThreadId != thread) return;
                 if (level >= LogLevel.Warning && message.Contains("terrain", StringComparison.OrdinalIgnoreCase)) lock (errors) errors.Add(message);
             };
             Log.AddListener(listener);
