@@ -25,6 +25,7 @@ namespace Gravelport.Game
             VehicleShowcaseScene.Register(runtime);
             ObjectShowcaseScene.Register(runtime);
             MenuShowcaseScene.Register(runtime);
+            Level.LevelScene.Register(runtime);
         }
     }
 }

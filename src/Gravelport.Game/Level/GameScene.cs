@@ -1,0 +1,520 @@
+using System.Collections.Generic;
+using System.Globalization;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Input;
+using Gravelport.Engine.Rendering;
+using Gravelport.Game.Core;
+using Gravelport.Game.Level.Format;
+using Gravelport.Game.Level.Objectives;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Screens.Level;
+using Gravelport.Game.Vehicles;
+using Gravelport.Game.Vehicles.Controllers;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Game.Level
+{
+    /// <summary>
+    /// The controller of the level scene. <see cref="startUp"/> builds the level once the scene's
+    /// nodes are wired (camera, controls, registry, objectives manager, construction, guide, first
+    /// objective, first vehicle); every frame it routes touches and keys to the controls, moves
+    /// the camera and polls the current objective until the level ends. It is the hub the
+    /// vehicles, controls, objects, objectives and the in-level menu call back into.
+    ///
+    /// States: playing → paused (menu shown, time stopped) → playing; playing or paused → failed
+    /// (an explosion); playing → complete (last objective done). From a menu: "back" goes on to
+    /// the next level after a win and resumes otherwise, "restart" reloads the level, "exit"
+    /// returns to the map, "skip" opens and loads the next level while skips are left.
+    /// </summary>
+    public sealed class GameScene : BaseScene, IVehicleHost, IControllerHost, IObjectHost, IObjectiveHost, IMenuHost
+    {
+        public enum GameState
+        {
+            LEVEL_PLAYING = 0,
+            LEVEL_FAILED = 1,
+            LEVEL_COMPLETE = 2,
+        }
+
+        public const int LevelSceneIndex = 2;
+        public const int MapSceneIndex = 1;
+        /// <summary>Fade out and in of every scene change from a level, seconds.</summary>
+        public const float FadeSeconds = 0.5f;
+        /// <summary>Guide steps taught by the first five levels.</summary>
+        public const int GuideCount = 5;
+
+        // --- Scene-set references (the layout assigns them before startUp) ---------------
+        public TextLabel pauseText, objectivesText, countdownText;
+        public Node leftRightContainer, leftButton, rightButton;
+        public Node upDownContainer, upButton, downButton;
+        public Node padBase, padStick;
+        public Node switchButton, catchButton, destroyButton, helpButton, pauseButton;
+        public Node menuWindow, guiLayer;
+        public GlobalGameAudioManager globalGameAudioManager;
+        public ProgressClock progressClock;
+        public Sprite catchNotPressed, catchPressed;
+        public SpriteRenderer catchSpriteRenderer;
+        public Sprite statusSprite { get; set; }
+        public TipWindow tipWindow;
+        public ObjectivesWindow objectivesWindow;
+        public VehicleTargetSensor targetSensor;
+        public VehicleTargetPointer targetPointer;
+        public List<Node> Guides = new List<Node>();
+        /// <summary>Shows why a level could not be built; null hides nothing.</summary>
+        public LevelConstructionErrorPanel errorPanel;
+
+        // --- Run-time state ---------------------------------------------------------------
+        public GameManager gameManager;
+        public SmoothCamera2D smoothCamera2D;
+        public ObjectivesManager objectivesManager;
+        public DigitalController digitalController;
+        public UpDownController upDownController;
+        public LeftRightController leftRightController;
+        public SwitchController switchController;
+        public CatchController catchController;
+        public DestroyController destroyController;
+        public HelpController helpController;
+        public PauseController pauseController;
+        public MenuController menuController;
+        public ControlRouter controlRouter;
+
+        public readonly List<BaseVehicle> vehicles = new List<BaseVehicle>();
+        public int vehiclesCount;
+        public BaseTrailer trailer;
+        public readonly List<BaseObject> objects = new List<BaseObject>();
+        public readonly List<Brick> bricks = new List<Brick>();
+        public readonly List<TarmacRock> tarmac = new List<TarmacRock>();
+        public readonly List<FireSensor> fires = new List<FireSensor>();
+        public CementSensor cementSensor;
+        public HoleFillSensor holeFillSensor;
+        public bool tipWindowNeeded;
+        public int currentLevelID;
+        public bool bonusLevel;
+
+        public BaseVehicle currentVehicle { get; private set; }
+        public int currentVehicleID;
+        public List<int> hookedObjects { get; } = new List<int>();
+        public bool levelFinished;
+        public bool levelPaused;
+        public GameState gameState = GameState.LEVEL_PLAYING;
+
+        /// <summary>Why the level could not be built, or null.</summary>
+        public LevelError levelError;
+        /// <summary>The start-up ran to its end: an objective is active and a vehicle is current.</summary>
+        public bool started;
+
+        // --- Start-up -----------------------------------------------------------------------
+
+        /// <summary>
+        /// The level scene's creation, run once its nodes are wired. A level that cannot be built
+        /// stops here with the error panel shown: no objective becomes active and no vehicle current.
+        /// </summary>
+        public void startUp()
+        {
+            gameManager = GameManager.getInstance;
+            initText();
+            createCamera();
+            createControllers();
+            createReferencesManager();
+            createObjectivesManager();
+            if (!loadLevel())
+            {
+                HideAllGuides();
+                guiLayer?.SetActive(false);
+                errorPanel?.show(levelError);
+                return;
+            }
+            CheckAndShowGuide();
+            objectivesManager.start();
+            setFirstVehicle(true);
+            started = true;
+        }
+
+        public void initText()
+        {
+            if (gameManager == null) return;
+            var rules = TextLoader.getLevelLabelRules(gameManager.SETTING_LANGUAGE);
+            string font = rules.useSecondaryFont ? gameManager.secondaryFont : null;
+            if (font != null)
+            {
+                if (pauseText != null) pauseText.font = font;
+                if (objectivesText != null) objectivesText.font = font;
+                if (countdownText != null) countdownText.font = font;
+            }
+            if (pauseText != null && rules.pauseTextSize.HasValue) pauseText.fontSize = rules.pauseTextSize.Value;
+            if (objectivesText != null && rules.objectivesTextSize.HasValue) objectivesText.fontSize = rules.objectivesTextSize.Value;
+        }
+
+        public void createCamera() => smoothCamera2D = new SmoothCamera2D(Camera.main);
+
+        public void createControllers()
+        {
+            digitalController = new DigitalController(padBase, padStick, this);
+            leftRightController = new LeftRightController(leftRightContainer, leftButton, rightButton, this);
+            upDownController = new UpDownController(upDownContainer, upButton, downButton, this);
+            switchController = new SwitchController(switchButton, this);
+            catchController = new CatchController(this, catchSpriteRenderer);
+            destroyController = new DestroyController(destroyButton, this);
+            helpController = new HelpController(helpButton, this);
+            pauseController = new PauseController(pauseButton, this);
+            menuController = new MenuController(menuWindow, guiLayer, this);
+
+            var physics = Runtime.Physics;
+            controlRouter = new ControlRouter(digitalController, leftRightController, upDownController, catchController,
+                switchController, destroyController, helpController, pauseController,
+                screen => Camera.main != null ? Camera.main.ScreenToWorldPoint(screen) : screen,
+                p => ControlRouter.NodeNameAt(Runtime.Physics, p));
+            controlRouter.GuideFinished += FinishGuide;
+            controlRouter.MenuButtonTouched += onMenuButtonTouched;
+            controlRouter.SceneTouchBegan += () =>
+            {
+                if (!levelPaused) objectivesWindow?.handleOnSceneTouch();
+            };
+
+            layoutControllers();
+        }
+
+        /// <summary>The stored custom layout when the player saved one, else each control against its side of the screen.</summary>
+        public void layoutControllers()
+        {
+            var gm = gameManager;
+            if (gm != null && gm.SETTINGS_CUTOM_CONTROLLERS)
+            {
+                adjustControllerPosAndScale(padBase, gm.digitalControllerData);
+                adjustControllerPosAndScale(leftRightContainer, gm.leftRightData);
+                adjustControllerPosAndScale(upDownContainer, gm.upDownData);
+                adjustControllerPosAndScale(catchButton, gm.catchButtonData);
+                adjustControllerPosAndScale(pauseButton, gm.pauseButtonData);
+                adjustControllerPosAndScale(helpButton, gm.helpButtonData);
+                adjustControllerPosAndScale(switchButton, gm.switchButtonData);
+                adjustControllerPosAndScale(destroyButton, gm.deleteButtonData);
+                return;
+            }
+            float halfWidth = gm?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
+            adjustToScreenWidth(padBase, ColliderHalfWidth(padBase), 1, 1, -0.3f, halfWidth);
+            adjustToScreenWidth(leftRightContainer, ColliderHalfWidth(leftRightContainer), -1, -1, 0.3f, halfWidth);
+            adjustToScreenWidth(upDownContainer, ColliderHalfWidth(upDownContainer), -1, -1, 0.3f, halfWidth);
+            adjustToScreenWidth(catchButton, ColliderHalfWidth(catchButton), 1, 1, -0.3f, halfWidth);
+            adjustToScreenWidth(pauseButton, SpriteHalfWidth(pauseButton), -1, -1, 0.2f, halfWidth);
+            adjustToScreenWidth(helpButton, SpriteHalfWidth(helpButton), -1, -1, 1.1f, halfWidth);
+            adjustToScreenWidth(switchButton, SpriteHalfWidth(switchButton), -1, -1, 2f, halfWidth);
+            adjustToScreenWidth(destroyButton, SpriteHalfWidth(destroyButton), -1, -1, 2.9f, halfWidth);
+        }
+
+        /// <summary>Position within its parent (x, y), scale s.</summary>
+        public static void adjustControllerPosAndScale(Node controller, Vector3 data)
+        {
+            if (controller == null) return;
+            controller.localPosition = new Vector2(data.X, data.Y);
+            controller.localScale = new Vector2(data.Z, data.Z);
+        }
+
+        /// <summary>
+        /// World x = screenHalfWidth × cameraDirectionX − halfBoundsWidth × boundsDirectionX + alignOffsetX,
+        /// taken from the camera's centre (the controls ride with it); y and depth stay.
+        /// </summary>
+        public static void adjustToScreenWidth(Node o, float halfBoundsWidth, int boundsDirectionX, int cameraDirectionX, float alignOffsetX, float screenHalfWidth)
+        {
+            if (o == null) return;
+            float cameraX = Camera.main?.node.position.X ?? 0f;
+            float x = screenHalfWidth * cameraDirectionX - halfBoundsWidth * boundsDirectionX + alignOffsetX;
+            o.position = new Vector2(cameraX + x, o.position.Y);
+        }
+
+        private static float ColliderHalfWidth(Node node)
+        {
+            var collider = node?.GetComponent<Engine.Physics.Collider2D>();
+            return collider == null ? 0f : collider.bounds.size.X * 0.5f;
+        }
+
+        private static float SpriteHalfWidth(Node node)
+        {
+            var renderer = node?.GetComponent<SpriteRenderer>();
+            return renderer?.sprite == null ? 0f : renderer.bounds.size.X * 0.5f;
+        }
+
+        public void createReferencesManager() => GameReferencesManager.getInstance.setGameScene(this);
+
+        public void createObjectivesManager() =>
+            objectivesManager = new ObjectivesManager(this, objectivesWindow, targetSensor, targetPointer, progressClock);
+
+        /// <summary>Reads and builds the level named by the game manager's levelToLoad; false when it cannot be built.</summary>
+        public bool loadLevel()
+        {
+            string levelId = gameManager?.levelToLoad ?? "1";
+            var read = LevelSource.ForCurrentRuntime().Read(levelId);
+            currentLevelID = read.CurrentLevelId;
+            bonusLevel = read.BonusLevel;
+            var construction = new LevelConstruction(this);
+            bool built = construction.build(read);
+            if (tipWindowNeeded == false && tipWindow != null) tipWindow.node.SetActive(false);
+            if (!built)
+            {
+                levelError = construction.error;
+                Log.Error("level " + levelId + " cannot be played: " + levelError.Message);
+            }
+            return built;
+        }
+
+        // --- Frame ---------------------------------------------------------------------------
+
+        public override void onStart()
+        {
+            smoothCamera2D?.OnStart();
+            menuController?.hide();
+            // Hiding the menu brings the controls back; a broken level keeps them away.
+            if (levelError != null) guiLayer?.SetActive(false);
+        }
+
+        public override void onUpdate()
+        {
+            if (Runtime.Input.GetControlDown(VirtualControl.Restart))
+            {
+                restartLevel();
+                return;
+            }
+            handleInput();
+            smoothCamera2D?.OnUpdate();
+            if (!levelFinished) objectivesManager?.onUpdate();
+        }
+
+        public override void onBackButtonPressed()
+        {
+            if (SceneAnimator.isFading || levelFinished || levelError != null) return;
+            menuController?.onBackButtonPressed();
+        }
+
+        public void handleInput()
+        {
+            controlRouter?.handleTouches(Runtime.Input.touches);
+            if (levelError == null) controlRouter?.applyVirtualControls(Runtime.Input);
+        }
+
+        private void onMenuButtonTouched(string name)
+        {
+            switch (name)
+            {
+                case "restart": restartLevel(); break;
+                case "back": handleBackButton(); break;
+                case "exit": handleExitButton(); break;
+                case "skip": handleSkipLevel(); break;
+                case "tip": tipWindow?.handleShow(); break;
+                case "tipClose": tipWindow?.close(); break;
+            }
+        }
+
+        // --- Routed controls ----------------------------------------------------------------
+
+        public void handleDigitalController(float dirX, float dirY) => currentVehicle?.onDigitalControllerChanged(dirX, dirY);
+        public void handleLeftRightController(float direction) => currentVehicle?.accelerate(-direction);
+        public void handleUpDownController(float direction) => currentVehicle?.onUpDownControllerChanged(direction);
+        public void handleCatchButton() => currentVehicle?.onCatchButtonPressed();
+        public void handleCatchButtonUp() => currentVehicle?.onCatchButtonUp();
+        public void stopCurrentVehicle() => currentVehicle?.stop();
+        public void stopCurrentVehicleLine() => currentVehicle?.stopLine();
+
+        public ObjectivesWindow getObjectivesWindow() => objectivesWindow;
+        IObjectivesWindow IControllerHost.getObjectivesWindow() => objectivesWindow;
+        public MenuController getMenuController() => menuController;
+        IMenuController IControllerHost.getMenuController() => menuController;
+
+        // --- Asked by vehicles --------------------------------------------------------------
+
+        public void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController)
+        {
+            padBase?.SetActive(needDigitalController);
+            upDownContainer?.SetActive(needUpDownController);
+            leftRightContainer?.SetActive(needLeftRightController);
+            catchButton?.SetActive(needCatchController);
+        }
+
+        public void catchControllerSetPressingMode(bool pressingMode) => catchController?.setPressingMode(pressingMode);
+
+        public void setCatchControllerTexturePressed(bool pressed) => catchController?.setSprite(pressed ? catchPressed : catchNotPressed);
+
+        public BaseTrailer getTrailer() => trailer;
+        public SmoothCamera2D getSmoothCamera2D() => smoothCamera2D;
+        public GlobalGameAudioManager getGlobalGameAudioManager() => globalGameAudioManager;
+
+        // --- Vehicles -----------------------------------------------------------------------
+
+        public void setCurrentVehicle(int id)
+        {
+            if (currentVehicle != null)
+            {
+                currentVehicle.onDeactivateVehicle();
+                currentVehicle.setActive(false);
+            }
+            currentVehicle = vehicles[id];
+            if (smoothCamera2D != null) smoothCamera2D.chaseTarget = currentVehicle.chaseTarget;
+            objectivesManager?.onActiveVehicleChanged(currentVehicle);
+            currentVehicle.onVehicleActivated();
+            currentVehicle.setActive(true);
+            deactivateDestroyButtonIfNeeded();
+        }
+
+        public void deactivateDestroyButtonIfNeeded()
+        {
+            bool show = currentVehicle != null && currentVehicle.activeObjectivesCount == 0 && vehiclesCount > 1;
+            destroyButton?.SetActive(show);
+        }
+
+        public void setFirstVehicle(bool directCameraCenter)
+        {
+            if (vehicles.Count == 0) return;
+            setCurrentVehicle(0);
+            currentVehicleID = 0;
+            var target = currentVehicle.chaseTarget;
+            if (directCameraCenter && target != null) smoothCamera2D?.SetDirectPosition(target.position.X, target.position.Y, 0f);
+            if (vehiclesCount == 1)
+            {
+                destroyButton?.SetActive(false);
+                switchButton?.SetActive(false);
+            }
+        }
+
+        public void handleSwitchVehicle()
+        {
+            if (vehicles.Count <= 1) return;
+            currentVehicle?.stop();
+            currentVehicle?.stopLine();
+            int index = currentVehicleID + 1;
+            if (index >= vehicles.Count) index = 0;
+            currentVehicleID = index;
+            setCurrentVehicle(index);
+            globalGameAudioManager?.playWooshSound();
+        }
+
+        public void handleDeleteVehicle()
+        {
+            if (vehiclesCount < 2) return;
+            var deleted = vehicles[currentVehicleID];
+            vehicles.RemoveAt(currentVehicleID);
+            deleted.deleteSelf();
+            vehiclesCount--;
+            if (!levelFinished) setFirstVehicle(false);
+        }
+
+        public void checkVehiclesAfterAttachementDestroyed(int destroyedObjectID)
+        {
+            foreach (var vehicle in vehicles.ToArray()) vehicle.onObjectDestroyed(destroyedObjectID);
+        }
+
+        // --- End of the level ---------------------------------------------------------------
+
+        public void handleLevelComplete()
+        {
+            levelFinished = true;
+            gameState = GameState.LEVEL_COMPLETE;
+            if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
+            globalGameAudioManager?.playLevelCompleteSound();
+            int worldID = gameManager?.worldID ?? 1;
+            if (currentLevelID == worldID * GameManager.LevelsPerWorld) menuController?.displayWorldCompleted();
+            else if (bonusLevel) menuController?.displayBonusComplete();
+            else
+            {
+                menuController?.displayLevelComplete();
+                gameManager?.unlockNextLevel(currentLevelID);
+            }
+        }
+
+        public void handleLevelFailed()
+        {
+            if (levelFinished) return;
+            levelFinished = true;
+            gameState = GameState.LEVEL_FAILED;
+            if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
+            menuController?.displayLevelFailed();
+            globalGameAudioManager?.playLevelFailedSound();
+        }
+
+        public void setGameState(GameState gameState) => this.gameState = gameState;
+
+        public void setLevelPaused(bool levelPaused)
+        {
+            if (tipWindowNeeded) tipWindow?.setActive(!levelPaused);
+            objectivesWindow?.setActive(!levelPaused);
+            this.levelPaused = levelPaused;
+        }
+
+        // --- Menu actions -------------------------------------------------------------------
+
+        public void handleBackButton()
+        {
+            if (gameState == GameState.LEVEL_COMPLETE)
+            {
+                gameManager?.ShowAdvert();
+                loadNextLevel();
+            }
+            else menuController?.hide();
+        }
+
+        public void restartLevel()
+        {
+            Time.timeScale = 1f;
+            SceneAnimator.loadLevel(LevelSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+        }
+
+        public void handleExitButton()
+        {
+            levelFinished = true;
+            Time.timeScale = 1f;
+            if (gameManager != null && gameManager.SETTING_MUSIC_ENABLED) gameManager.menuMusic?.Play();
+            SceneAnimator.loadLevel(MapSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+        }
+
+        public void loadNextLevel()
+        {
+            if (gameManager != null && int.TryParse(gameManager.levelToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+                gameManager.levelToLoad = (number + 1).ToString(CultureInfo.InvariantCulture);
+            SceneAnimator.loadLevel(LevelSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+        }
+
+        public void handleSkipLevel()
+        {
+            if (gameManager == null) return;
+            if (gameManager.skipLevelCount <= 0)
+            {
+                IAPManager.instance?.buySkip10();
+                return;
+            }
+            FinishGuide(currentLevelID);
+            Time.timeScale = 1f;
+            gameManager.unlockNextLevel(currentLevelID);
+            gameManager.saveSkipLevelCount(-1);
+            loadNextLevel();
+        }
+
+        /// <summary>True on the levels after which a rating would be asked for; nothing asks in the level flow.</summary>
+        public bool levelSuitableToAskForRating() => currentLevelID == 5 || currentLevelID == 15;
+
+        // --- Guide --------------------------------------------------------------------------
+
+        public void CheckAndShowGuide()
+        {
+            int g = gameManager?.getPlayerGuide() ?? 0;
+            string level = gameManager?.levelToLoad;
+            if (g <= GuideCount - 1 && level == (g + 1).ToString(CultureInfo.InvariantCulture)) ShowGuide(g);
+            else HideAllGuides();
+        }
+
+        public void ShowGuide(int index)
+        {
+            for (int i = 0; i < Guides.Count; i++) Guides[i]?.SetActive(i == index);
+        }
+
+        public void HideAllGuides()
+        {
+            foreach (var guide in Guides) guide?.SetActive(false);
+        }
+
+        public void FinishGuide(int index)
+        {
+            if (gameManager == null) return;
+            if (gameManager.getPlayerGuide() < index)
+            {
+                gameManager.setPlayerGuide(index);
+                HideAllGuides();
+            }
+        }
+    }
+}

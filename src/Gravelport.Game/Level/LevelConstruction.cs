@@ -1,0 +1,404 @@
+using System;
+using System.Collections.Generic;
+using System.Reflection;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Templates;
+using Gravelport.Game.Core;
+using Gravelport.Game.Level.Format;
+using Gravelport.Game.Level.Objectives;
+using Gravelport.Game.Level.Terrain;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Vehicles;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Game.Level
+{
+    /// <summary>
+    /// Turns a read level into scene content for a <see cref="GameScene"/>, element by element in
+    /// file order: walls, vehicles, trailer, objects, decorations, bricks, tarmac, terrain,
+    /// features and objectives. Each built thing goes into the scene's lists, so a later element
+    /// or objective reaches it by its index. The first element that cannot be built (a value the
+    /// reader rejected, a template that does not exist, a template without the component the
+    /// element needs) stops the build there: what came before stays, nothing after is built,
+    /// and <see cref="error"/> says which element and why.
+    /// </summary>
+    public sealed class LevelConstruction
+    {
+        /// <summary>Left and bottom edges of every level, world units.</summary>
+        public const float LevelLeft = -6.4f;
+        public const float LevelBottom = -3.6f;
+        /// <summary>Thickness of the four boundary walls, world units.</summary>
+        public const float WallThickness = 0.01f;
+
+        public const string ObjectsFolder = "objects";
+        public const string DecorFolder = "decor";
+        public const string TerrainFolder = "terrain";
+        public const string FeaturesFolder = "features";
+
+        private readonly GameScene _scene;
+        private int _bodies = 1;
+
+        /// <summary>Why the build stopped, or null when every element was built.</summary>
+        public LevelError error { get; private set; }
+
+        public LevelConstruction(GameScene scene)
+        {
+            _scene = scene ?? throw new ArgumentNullException(nameof(scene), "Construction builds into a level scene; pass the GameScene.");
+        }
+
+        /// <summary>
+        /// Builds every entry of the read level, then stops at its first invalid element (if any).
+        /// Returns false when the level could not be built whole.
+        /// </summary>
+        public bool build(LevelReadResult level)
+        {
+            _bodies = level.Document?.Bodies ?? 1;
+            foreach (var entry in level.Entries)
+            {
+                try
+                {
+                    buildEntry(entry);
+                }
+                catch (LevelFormatException e)
+                {
+                    error = LevelError.AtElement(entry.Element, _bodies, e.Message);
+                    return false;
+                }
+            }
+            if (level.Error != null)
+            {
+                error = level.Error;
+                return false;
+            }
+            return true;
+        }
+
+        private void buildEntry(LevelEntry entry)
+        {
+            switch (entry)
+            {
+                case InfoEntry info:
+                    _scene.getSmoothCamera2D()?.SetBoundX(info.RightX, info.TopY);
+                    createPhysicalBounds(info.RightX, info.TopY);
+                    break;
+                case PositionedObjectEntry p: createPositionedObject(p); break;
+                case ObjectEntry o: createObject(o); break;
+                case TerrainEntry t: createTerrain(t); break;
+                case TarmacEntry tar: createTarmac(tar.X, tar.Y); break;
+                case DecorEntry d: createDecor(d.Name, d.X, d.Y); break;
+                case BrickEntry b: createBrick(b.X, b.Y); break;
+                case FeatureEntry m: createMisc(m); break;
+                case ObjectiveEntry o: createObjective(o); break;
+                case TrailerEntry t: createTrailer(t.Name, t.Direction, t.X, t.Y); break;
+                case VehicleEntry v: createVehicle(v.Name, v.Direction, v.X, v.Y); break;
+            }
+        }
+
+        // --- Bounds ---------------------------------------------------------------------
+
+        /// <summary>One static wall: centre and size of its box, world units.</summary>
+        public readonly record struct Wall(string Name, Vector2 Centre, Vector2 Size);
+
+        /// <summary>The four walls round the playable rectangle (-6.4, -3.6) .. (boundX, boundY).</summary>
+        public static Wall[] physicalBounds(float boundX, float boundY)
+        {
+            float width = boundX - LevelLeft;
+            float height = boundY - LevelBottom;
+            float midX = (boundX + LevelLeft) * 0.5f;
+            float midY = (boundY + LevelBottom) * 0.5f;
+            return new[]
+            {
+                new Wall("wallBottom", new Vector2(midX, LevelBottom), new Vector2(width, WallThickness)),
+                new Wall("wallTop", new Vector2(midX, boundY), new Vector2(width, WallThickness)),
+                new Wall("wallLeft", new Vector2(LevelLeft, midY), new Vector2(WallThickness, height)),
+                new Wall("wallRight", new Vector2(boundX, midY), new Vector2(WallThickness, height)),
+            };
+        }
+
+        public void createPhysicalBounds(float boundX, float boundY)
+        {
+            foreach (var wall in physicalBounds(boundX, boundY))
+            {
+                var node = new Node(wall.Name) { position = wall.Centre };
+                node.AddComponent<BoxCollider2D>().size = wall.Size;
+            }
+        }
+
+        // --- Vehicles -------------------------------------------------------------------
+
+        public BaseVehicle createVehicle(string name, int direction, float x, float y)
+        {
+            var root = instantiate(vehicleTemplate(name, direction), x, y);
+            var vehicle = root.GetChild(0)?.GetComponent(name) as BaseVehicle;
+            if (vehicle == null)
+                throw new LevelFormatException("the template " + vehicleTemplate(name, direction) + " has no vehicle class '" + name
+                    + "' on its first child; use a vehicle name such as Truck or Pickup");
+            vehicle.passGameScene(_scene);
+            vehicle.setDirection(direction);
+            vehicle.setVehicleID(_scene.vehiclesCount);
+            _scene.vehicles.Add(vehicle);
+            _scene.vehiclesCount++;
+            if (vehicle.getVehicleType() == VehicleType.ROLLER) GameReferencesManager.getInstance.setRoller(vehicle);
+            return vehicle;
+        }
+
+        public BaseTrailer createTrailer(string name, int direction, float x, float y)
+        {
+            var root = instantiate(vehicleTemplate(name, direction), x, y);
+            var trailer = root.GetComponent<BaseTrailer>();
+            if (trailer == null)
+                throw new LevelFormatException("the template " + vehicleTemplate(name, direction) + " has no trailer on its root; use the name Trailer");
+            _scene.trailer = trailer;
+            return trailer;
+        }
+
+        private static string vehicleTemplate(string name, int direction) => "prefabs/" + name + (direction == 1 ? "Right" : "");
+
+        // --- Objects, decorations, bricks, tarmac, terrain --------------------------------
+
+        public BaseObject createObject(ObjectEntry entry)
+        {
+            var o = instantiateObject(entry);
+            _scene.objects.Add(o);
+            return o;
+        }
+
+        public BaseObject createPositionedObject(PositionedObjectEntry entry)
+        {
+            var o = instantiateObject(entry);
+            var positioned = o.node.AddComponent<BasePositionedObject>();
+            o.setPositionedObjectRef(positioned);
+            positioned.setDestination(entry.DestinationX, entry.DestinationY);
+            _scene.objects.Add(o);
+            _scene.objectivesManager?.addPossitionedObject(positioned);
+            return o;
+        }
+
+        private BaseObject instantiateObject(ObjectEntry entry)
+        {
+            string path = template(ObjectsFolder, entry.Name);
+            var root = instantiate(path, entry.X, entry.Y);
+            var o = root.GetComponent<BaseObject>();
+            if (o == null) throw new LevelFormatException("the template " + path + " is not a loose object (it has no object component)");
+            if (entry.Health.HasValue && (entry.Name == "oil" || entry.Name == "car1"))
+            {
+                var damageable = root.GetComponent<DamageableObject>();
+                if (damageable != null) damageable.health = entry.Health.Value;
+            }
+            return o;
+        }
+
+        public void createDecor(string name, float x, float y) => instantiate(template(DecorFolder, name), x, y);
+
+        public Brick createBrick(float x, float y)
+        {
+            var brick = getOrAdd<Brick>(instantiate(template(ObjectsFolder, "brick"), x, y));
+            _scene.bricks.Add(brick);
+            return brick;
+        }
+
+        public TarmacRock createTarmac(float x, float y)
+        {
+            var rock = getOrAdd<TarmacRock>(instantiate(template(ObjectsFolder, "tarmac"), x, y));
+            _scene.tarmac.Add(rock);
+            return rock;
+        }
+
+        public PathTerrain createTerrain(TerrainEntry entry)
+        {
+            string path = template(TerrainFolder, entry.Name);
+            var root = instantiate(path, entry.X, entry.Y);
+            var terrain = root.GetComponent<PathTerrain>();
+            if (terrain == null) throw new LevelFormatException("the template " + path + " is not a ground piece (it has no path terrain)");
+            terrain.clearPath();
+            foreach (var p in entry.Points) terrain.addVertex(p.X, p.Y, p.Edge);
+            terrain.rebuild();
+            return terrain;
+        }
+
+        // --- Features -------------------------------------------------------------------
+
+        public Node createMisc(FeatureEntry entry)
+        {
+            var root = instantiate(template(FeaturesFolder, entry.Name), entry.X, entry.Y);
+            switch (entry)
+            {
+                case CementPitEntry cement:
+                    var cementSensor = getOrAdd<CementSensor>(firstChild(root, entry));
+                    cementSensor.maxY = cement.FillHeight;
+                    _scene.cementSensor = cementSensor;
+                    break;
+                case GateEntry gate:
+                    moveChild(root, 0, gate.X, gate.Y, entry);
+                    moveChild(root, 1, gate.ButtonX, gate.ButtonY, entry);
+                    break;
+                case BridgePartEntry bridge:
+                    callFeature(root, "Bridge", "setGhostPosition", bridge.TargetX, bridge.TargetY);
+                    break;
+                case FireEntry fire:
+                    var fireSensor = getOrAdd<FireSensor>(firstChild(root, entry));
+                    fireSensor.increaseFireEverySeconds = fire.GrowthSeconds;
+                    _scene.fires.Add(fireSensor);
+                    break;
+                case PlatformEntry platform:
+                    string className = platform.Horizontal ? "PlatformHorizontal" : "PlatformVertical";
+                    setFeatureField(root, className, "destination", platform.FarEnd);
+                    setFeatureField(root, className, "delay", platform.PauseSeconds);
+                    setFeatureField(root, className, "speed", platform.Speed);
+                    break;
+                case WallEntry wall:
+                    root.localRotation = wall.Rotation;
+                    break;
+                case HoleEntry hole:
+                    _scene.holeFillSensor = getOrAdd<HoleFillSensor>(root);
+                    root.localScale = new Vector2(hole.WidthScale, hole.HeightScale);
+                    break;
+                case TipEntry tip:
+                    root.name = "tip";
+                    _scene.tipWindow?.setTip(tip.TipNumber);
+                    _scene.tipWindowNeeded = true;
+                    break;
+                case RotorEntry rotor:
+                    createRotor(rotor, root);
+                    break;
+            }
+            return root;
+        }
+
+        public void createRotor(RotorEntry entry, Node o)
+        {
+            callFeature(o, "Rotor", "setRotorSpeed", entry.Speed);
+            if (!entry.ButtonControlled) return;
+            moveChild(o, 0, entry.X, entry.Y, entry);
+            moveChild(o, 1, entry.ButtonX ?? entry.X, entry.ButtonY ?? entry.Y, entry);
+        }
+
+        // --- Objectives -----------------------------------------------------------------
+
+        public BaseObjective createObjective(ObjectiveEntry entry)
+        {
+            var manager = _scene.objectivesManager;
+            BaseObjective objective;
+            switch (entry)
+            {
+                case ConnectTrailerEntry c:
+                    objective = new ObjectiveConnectTrailer(manager, vehicleAt(c.VehicleIndex), _scene.trailer);
+                    break;
+                case DestroyBricksEntry d:
+                    var destroy = new ObjectiveDestroyBrick(manager);
+                    foreach (int id in d.BrickIds) destroy.addObject(at(_scene.bricks, id, "brick"));
+                    objective = destroy;
+                    break;
+                case DriveVehicleEntry d:
+                    objective = new ObjectiveDriveVehicle(manager, vehicleAt(d.VehicleIndex), d.TargetX, d.TargetY);
+                    break;
+                case LoadOnVehicleEntry l:
+                    var load = new ObjectiveLoadOnVehicle(manager, vehicleAt(l.VehicleIndex));
+                    foreach (int id in l.ObjectIds) load.addObject(at(_scene.objects, id, "object"));
+                    objective = load;
+                    break;
+                case PlaceObjectsEntry p:
+                    var place = new ObjectivePlaceObject(manager);
+                    foreach (int id in p.ObjectIds) place.addObject(at(_scene.objects, id, "object"));
+                    objective = place;
+                    break;
+                case PourCementEntry p:
+                    if (_scene.cementSensor == null) throw new LevelFormatException("there is no cement pit to pour into; place an 'm' \"cement\" before it");
+                    _scene.cementSensor.maxY = p.FillHeight;
+                    objective = new ObjectivePourCement(manager, vehicleAt(p.VehicleIndex), _scene.cementSensor);
+                    break;
+                case TarmacRollingEntry t:
+                    var roll = new ObjectiveTarmacRolling(manager, GameReferencesManager.getInstance.getRoller<BaseVehicle>());
+                    foreach (int id in t.TarmacIds) roll.addObject(at(_scene.tarmac, id, "tarmac"));
+                    objective = roll;
+                    break;
+                case ExtinguishFiresEntry f:
+                    var fires = new ObjectiveExtinguishFires(manager);
+                    foreach (int id in f.FireIds) fires.addFire(at(_scene.fires, id, "fire"));
+                    objective = fires;
+                    break;
+                case EmptyBinsEntry b:
+                    var bins = new ObjectiveEmptyBins(manager);
+                    foreach (int id in b.ObjectIds)
+                    {
+                        if (at(_scene.objects, id, "object") is not Bin bin)
+                            throw new LevelFormatException("object " + id + " is not a bin; list only objects built from a bin template");
+                        bins.addBin(bin);
+                    }
+                    objective = bins;
+                    break;
+                case FillTheHoleEntry h:
+                    if (_scene.holeFillSensor == null) throw new LevelFormatException("there is no hole to fill; place an 'm' \"hole\" before it");
+                    var fill = new ObjectiveFillTheHole(manager, _scene.holeFillSensor);
+                    foreach (int id in h.ObjectIds) fill.addObject(at(_scene.objects, id, "object"));
+                    objective = fill;
+                    break;
+                default:
+                    return null;
+            }
+            manager?.registerObjective(objective);
+            return objective;
+        }
+
+        private BaseVehicle vehicleAt(int index) => at(_scene.vehicles, index, "vehicle");
+
+        private static T at<T>(List<T> list, int index, string what)
+        {
+            if (index >= 0 && index < list.Count) return list[index];
+            throw new LevelFormatException(what + " " + index + " does not exist (the level has " + list.Count + " so far); list only " + what + " indexes built before this objective");
+        }
+
+        // --- Helpers --------------------------------------------------------------------
+
+        private static string template(string folder, string name) => "prefabs/" + folder + "/" + name;
+
+        /// <summary>Instantiates at (x, y), no rotation; a missing template makes the element invalid.</summary>
+        private static Node instantiate(string path, float x, float y)
+        {
+            var root = Templates.Instantiate(path, new Vector2(x, y));
+            if (root == null) throw new LevelFormatException("there is no template " + path + " (resources/" + path + ".json); check the name's spelling");
+            root.z = 0f;
+            return root;
+        }
+
+        private static T getOrAdd<T>(Node node) where T : Component, new() => node.GetComponent<T>() ?? node.AddComponent<T>();
+
+        private static Node firstChild(Node root, FeatureEntry entry) =>
+            root.GetChild(0) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child node for its sensor");
+
+        private static void moveChild(Node root, int index, float x, float y, FeatureEntry entry)
+        {
+            var child = root.GetChild(index) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child " + index + " to place");
+            child.position = new Vector2(x, y);
+            child.z = 0f;
+        }
+
+        // Bridges, platforms and rotors are reached by their class names, as templates bind
+        // their fields: a template without the mechanism's component still stands in the level.
+
+        private static void callFeature(Node root, string className, string method, params object[] args)
+        {
+            var component = root.GetComponent(className);
+            if (component == null)
+            {
+                Log.Warning("level: the '" + root.name + "' template has no " + className + "; it stands still");
+                return;
+            }
+            var found = component.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance);
+            found?.Invoke(component, args);
+        }
+
+        private static void setFeatureField(Node root, string className, string field, float value)
+        {
+            var component = root.GetComponent(className);
+            if (component == null)
+            {
+                Log.Warning("level: the '" + root.name + "' template has no " + className + "; it stands still");
+                return;
+            }
+            var found = component.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
+            if (found != null && found.FieldType == typeof(float)) found.SetValue(component, value);
+        }
+    }
+}

@@ -1,0 +1,279 @@
+using System.Collections.Generic;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
+using Gravelport.Engine.Resources;
+using Gravelport.Engine.Templates;
+using Gravelport.Game.Core;
+using Gravelport.Game.Effects.Parallax;
+using Gravelport.Game.Level.Objectives;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Screens.Level;
+using Microsoft.Xna.Framework;
+
+namespace Gravelport.Game.Level
+{
+    /// <summary>
+    /// The nodes of the level scene, wired to a <see cref="GameScene"/> that then builds the level:
+    /// the camera with the world's background, the interface layer riding with the camera (the
+    /// eight controls, each under the node name the touch routing dispatches on, with colliders
+    /// on the UI layer that collides with nothing), the objective panel, the target dot and its
+    /// edge arrow, the countdown clock, the tip window, the in-level menu, the five guide marks
+    /// and the panel that explains a level that cannot be built.
+    ///
+    /// Places are world units with the camera at the origin; the controls' x is then set against
+    /// the screen's sides by the scene's control layout.
+    /// </summary>
+    public static class LevelSceneLayout
+    {
+        public const string Ui = "gfx/game/ui/";
+        public const float IdleAlpha = 0.7f;
+
+        /// <summary>Heights of the controls' centres, world units from the view's centre (3.6 is the top edge).</summary>
+        public const float LeftRightY = -3.6f + 0.3f + 0.55f;
+        public const float UpDownY = LeftRightY + 0.55f + 0.25f + 1.1f;
+        public const float PadY = -3.6f + 0.3f + 0.95f;
+        public const float CatchY = PadY + 0.95f + 0.3f + 0.6f;
+        public const float SmallButtonY = 3.6f - 0.2f - 0.375f;
+
+        public const float PadRadius = 0.95f;
+        public const float CatchRadius = 0.6f;
+        public const float SmallButtonRadius = 0.375f;
+
+        public static readonly Vector2 ObjectivePanelPosition = new Vector2(0f, 1.9f);
+        public static readonly Vector2 ClockPosition = new Vector2(0f, 0.4f);
+        /// <summary>The arrow's centre, in from the right edge of the view; it mirrors to the left edge.</summary>
+        public const float ArrowInset = 0.7f;
+        public const float ArrowY = 0.6f;
+
+        public static GameScene Build(EngineRuntime runtime)
+        {
+            var gameManager = GameManager.getInstance ?? new Node("GameManager").AddComponent<GameManager>();
+            var res = runtime.Resources;
+            UiLayer.isolate(runtime.Physics);
+
+            var cameraNode = new Node("Main Camera");
+            var camera = cameraNode.AddComponent<Camera>();
+            ParallaxBackgroundLayout.Create(gameManager.worldID);
+
+            var audio = new Node("globalGameAudioManager").AddComponent<GlobalGameAudioManager>();
+            audio.initialise(gameManager.worldID, gameManager.SETTING_MUSIC_ENABLED, gameManager.SETTING_SOUND_ENABLED);
+            new Node("iapManager").AddComponent<IAPManager>();
+
+            var scene = new Node("gameScene").AddComponent<GameScene>();
+            scene.globalGameAudioManager = audio;
+            scene.statusSprite = res.LoadSprite(Ui + "hud/status");
+            scene.catchNotPressed = res.LoadSprite(Ui + "controls/catchButton");
+            scene.catchPressed = res.LoadSprite(Ui + "controls/catchButtonPressed");
+
+            BuildControls(scene, res, cameraNode);
+            BuildWindows(scene, res, audio, camera);
+            scene.errorPanel = LevelConstructionErrorPanel.Create(res, cameraNode);
+
+            scene.startUp();
+            return scene;
+        }
+
+        private static void BuildControls(GameScene scene, ResourceLoader res, Node cameraNode)
+        {
+            var gui = new Node("guiLayer");
+            gui.SetParent(cameraNode, false);
+            scene.guiLayer = gui;
+
+            var leftRight = Control(gui, "leftRightController", new Vector2(0f, LeftRightY));
+            Box(leftRight, new Vector2(2.4f, 1.1f));
+            scene.leftRightContainer = leftRight;
+            scene.leftButton = Picture(res, leftRight, "leftButton", "controls/rockerLeft", new Vector2(-0.6f, 0f), 10, IdleAlpha);
+            scene.rightButton = Picture(res, leftRight, "rightButton", "controls/rockerRight", new Vector2(0.6f, 0f), 10, IdleAlpha);
+
+            var upDown = Control(gui, "upDownController", new Vector2(0f, UpDownY));
+            Box(upDown, new Vector2(1.1f, 2.2f));
+            scene.upDownContainer = upDown;
+            scene.upButton = Picture(res, upDown, "upButton", "controls/rockerUp", new Vector2(0f, 0.55f), 10, IdleAlpha);
+            scene.downButton = Picture(res, upDown, "downButton", "controls/rockerDown", new Vector2(0f, -0.55f), 10, IdleAlpha);
+
+            var pad = Picture(res, gui, "padbase", "controls/padBase", new Vector2(0f, PadY), 10, IdleAlpha);
+            Round(pad, PadRadius);
+            scene.padBase = pad;
+            scene.padStick = Picture(res, pad, "padStick", "controls/padStick", Vector2.Zero, 11, IdleAlpha);
+
+            var catchButton = Picture(res, gui, "catchButton", "controls/catchButton", new Vector2(0f, CatchY), 10, IdleAlpha);
+            Round(catchButton, CatchRadius);
+            scene.catchButton = catchButton;
+            scene.catchSpriteRenderer = catchButton.GetComponent<SpriteRenderer>();
+
+            scene.pauseButton = SmallButton(res, gui, "pauseButton");
+            scene.helpButton = SmallButton(res, gui, "helpButton");
+            scene.switchButton = SmallButton(res, gui, "switchButton");
+            scene.destroyButton = SmallButton(res, gui, "destroyButton");
+
+            // One guide per step, each on the control its level teaches: drive, pad, switch, arm, catch.
+            scene.Guides = new List<Node>
+            {
+                Guide(res, leftRight, "guide0", 0.75f),
+                Guide(res, pad, "guide1", PadRadius),
+                Guide(res, scene.switchButton, "guide2", SmallButtonRadius),
+                Guide(res, upDown, "guide3", 0.75f),
+                Guide(res, catchButton, "guide4", CatchRadius),
+            };
+        }
+
+        private static void BuildWindows(GameScene scene, ResourceLoader res, GlobalGameAudioManager audio, Camera camera)
+        {
+            var tipNode = Templates.Instantiate("prefabs/ui/tipWindow", Vector2.Zero);
+            var tipWindow = tipNode?.GetComponent<TipWindow>();
+            if (tipWindow != null)
+            {
+                tipWindow.audioManager = audio;
+                // Closed until the sign is touched: it grows in from nothing.
+                tipNode.localScale = Vector2.Zero;
+            }
+            scene.tipWindow = tipWindow;
+
+            var panelNode = Templates.Instantiate("prefabs/ui/objectivesWindow", ObjectivePanelPosition);
+            var panel = panelNode?.GetComponent<ObjectivesWindow>();
+            if (panel != null)
+            {
+                panel.tipWindow = tipWindow;
+                scene.objectivesText = panel.text;
+            }
+            scene.objectivesWindow = panel;
+
+            var clockNode = Templates.Instantiate("prefabs/ui/progressClock", ClockPosition);
+            var clock = clockNode?.GetComponent<ProgressClock>();
+            scene.progressClock = clock;
+            scene.countdownText = clock?.timerText;
+
+            var menuNode = Templates.Instantiate("prefabs/ui/menuWindow", Vector2.Zero);
+            scene.menuWindow = menuNode;
+            scene.pauseText = menuNode?.GetComponent<MenuWindow>()?.text;
+
+            var dot = new Node("targetSensor");
+            var dotRenderer = dot.AddComponent<SpriteRenderer>();
+            dotRenderer.sprite = res.LoadSprite(Ui + "hud/targetDot");
+            dotRenderer.sortingLayerName = "outlines";
+            dotRenderer.sortingOrder = 5;
+            scene.targetSensor = dot.AddComponent<VehicleTargetSensor>();
+
+            scene.targetPointer = Arrow(res, camera);
+        }
+
+        /// <summary>
+        /// The edge arrow sits at the view's centre and draws its picture out at the right edge, so
+        /// mirroring the node (x scale -1, to point left) carries the picture to the left edge.
+        /// </summary>
+        private static VehicleTargetPointer Arrow(ResourceLoader res, Camera camera)
+        {
+            var node = new Node("targetPointer");
+            node.SetParent(camera.node, false);
+            node.localPosition = new Vector2(0f, ArrowY);
+            var renderer = node.AddComponent<SpriteRenderer>();
+            var picture = res.LoadSprite(Ui + "hud/targetArrow");
+            if (picture != null && picture.Size.X > 0f)
+            {
+                float centre = GameManager.getInstance?.screenHalfWidth ?? camera.halfWidth;
+                centre -= ArrowInset;
+                var offset = new Sprite(picture.Path, picture.Size)
+                {
+                    PixelSize = picture.PixelSize,
+                    SourceFile = picture.SourceFile,
+                    // The pivot is a fraction of the picture from its bottom-left corner.
+                    Pivot = new Vector2(0.5f - centre / picture.Size.X, 0.5f),
+                };
+                renderer.sprite = offset;
+            }
+            renderer.sortingLayerName = "ui";
+            renderer.sortingOrder = 20;
+            var pointer = node.AddComponent<VehicleTargetPointer>();
+            pointer.cameraTransform = camera.node;
+            return pointer;
+        }
+
+        // --- Pieces ---------------------------------------------------------------------------
+
+        private static Node Control(Node parent, string name, Vector2 at)
+        {
+            var node = new Node(name) { layer = UiLayer.Layer };
+            node.SetParent(parent, false);
+            node.localPosition = at;
+            return node;
+        }
+
+        private static Node SmallButton(ResourceLoader res, Node gui, string name)
+        {
+            var node = Picture(res, gui, name, "controls/" + name, new Vector2(0f, SmallButtonY), 10, IdleAlpha);
+            Round(node, SmallButtonRadius);
+            return node;
+        }
+
+        private static Node Picture(ResourceLoader res, Node parent, string name, string picture, Vector2 at, int order, float alpha)
+        {
+            var node = Control(parent, name, at);
+            var renderer = node.AddComponent<SpriteRenderer>();
+            renderer.sprite = res.LoadSprite(Ui + picture);
+            renderer.sortingLayerName = "ui";
+            renderer.sortingOrder = order;
+            renderer.alpha = alpha;
+            return node;
+        }
+
+        private static void Box(Node node, Vector2 size)
+        {
+            var box = node.AddComponent<BoxCollider2D>();
+            box.size = size;
+            box.isTrigger = true;
+        }
+
+        private static void Round(Node node, float radius)
+        {
+            var circle = node.AddComponent<CircleCollider2D>();
+            circle.radius = radius;
+            circle.isTrigger = true;
+        }
+
+        /// <summary>A dashed ring round the control and a hand pointing at its lower right; hidden until its step comes.</summary>
+        private static Node Guide(ResourceLoader res, Node control, string name, float controlRadius)
+        {
+            var guide = new Node(name);
+            guide.SetParent(control, false);
+            var ring = new Node("ring");
+            ring.SetParent(guide, false);
+            ring.localScale = Vector2.One * ((controlRadius + 0.2f) / 0.8f);
+            var ringRenderer = ring.AddComponent<SpriteRenderer>();
+            ringRenderer.sprite = res.LoadSprite(Ui + "guide/guideGlow");
+            ringRenderer.sortingLayerName = "ui";
+            ringRenderer.sortingOrder = 12;
+
+            // The fingertip is 0.23 left of and 0.53 above the hand picture's centre.
+            var hand = new Node("hand");
+            hand.SetParent(guide, false);
+            hand.localPosition = new Vector2(controlRadius * 0.5f + 0.23f, -controlRadius * 0.5f - 0.53f);
+            var handRenderer = hand.AddComponent<SpriteRenderer>();
+            handRenderer.sprite = res.LoadSprite(Ui + "guide/guideHand");
+            handRenderer.sortingLayerName = "ui";
+            handRenderer.sortingOrder = 13;
+            hand.AddComponent<GuideHandBob>();
+
+            guide.SetActive(false);
+            return guide;
+        }
+
+        /// <summary>Nudges the guide hand towards the control and back, once a second.</summary>
+        private sealed class GuideHandBob : Component
+        {
+            private const float Period = 1f;
+            private const float Reach = 0.12f;
+            private Vector2 _rest;
+            private float _time;
+
+            protected override void Start() => _rest = node.localPosition;
+
+            protected override void Update()
+            {
+                _time += Time.unscaledDeltaTime;
+                float push = 0.5f - 0.5f * System.MathF.Cos(_time / Period * System.MathF.Tau);
+                node.localPosition = _rest + new Vector2(-Reach, Reach) * push;
+            }
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Linq;
+using Gravelport.Engine.Physics;
+using Gravelport.Game.Level;
+using Gravelport.Game.Level.Format;
+using Gravelport.Game.Objects;
+using Gravelport.Game.Vehicles;
+using Gravelport.Tests.Game.Level.Fixtures;
+using Microsoft.Xna.Framework;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Level
+{
+    [Collection(LevelSceneCollection.Name)]
+    public class ConstructionTests
+    {
+        private const string Ground =
+            "<terr name=\"grass\" x=\"-6.4\" y=\"-3.6\"><p x=\"0\" y=\"1\" edge=\"100\"/><p x=\"40\" y=\"1\" edge=\"100\"/>" +
+            "<p x=\"40\" y=\"-1\" edge=\"3\"/><p x=\"0\" y=\"-1\" edge=\"100\"/></terr>";
+
+        [Theory]
+        // right, top: bottom/top walls' width and centre x, side walls' height and centre y
+        [InlineData(30f, 5f, 36.4f, 11.8f, 8.6f, 0.7f)]
+        [InlineData(6.4f, 3.6f, 12.8f, 0f, 7.2f, 0f)]
+        [InlineData(24f, 3.6f, 30.4f, 8.8f, 7.2f, 0f)]
+        public void WallsEncloseTheLevelFromItsLowerLeftCornerToTheInfoEdges(float right, float top, float width, float midX, float height, float midY)
+        {
+            using var world = new LevelSceneWorld();
+            world.LoadText("<info r=\"" + right.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "\" t=\"" + top.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"/>" + Ground
+                + "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
+
+            void Wall(string name, Vector2 centre, Vector2 size)
+            {
+                var node = world.Runtime.Scenes.Find(name);
+                Assert.NotNull(node);
+                var box = node.GetComponent<BoxCollider2D>();
+                Assert.Null(node.GetComponent<Rigidbody2D>());
+                Assert.Equal(centre.X, node.position.X, 3);
+                Assert.Equal(centre.Y, node.position.Y, 3);
+                Assert.Equal(size.X, box.size.X, 3);
+                Assert.Equal(size.Y, box.size.Y, 3);
+            }
+            Wall("wallBottom", new Vector2(midX, -3.6f), new Vector2(width, 0.01f));
+            Wall("wallTop", new Vector2(midX, top), new Vector2(width, 0.01f));
+            Wall("wallLeft", new Vector2(-6.4f, midY), new Vector2(0.01f, height));
+            Wall("wallRight", new Vector2(right, midY), new Vector2(0.01f, height));
+        }
+
+        [Fact]
+        public void MixedElementsFillEachIndexSpaceInFileOrder()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(
+                "<info r=\"30\" t=\"5\"/>" + Ground +
+                "<m name=\"wall\" x=\"20\" y=\"-2\" r=\"15\"/>" +
+                "<obj name=\"oil\" x=\"2\" y=\"-2\" h=\"120\"/>" +
+                "<b x=\"8\" y=\"-2.4\"/>" +
+                "<pobj name=\"box\" x=\"4\" y=\"-2\" tx=\"6\" ty=\"-2\"/>" +
+                "<m name=\"fire\" x=\"14\" y=\"-2.2\" g=\"4\"/>" +
+                "<b x=\"8\" y=\"-2\"/>" +
+                "<obj name=\"car1\" x=\"10\" y=\"-2\" h=\"80\"/>" +
+                "<tar x=\"12\" y=\"-2.4\"/>" +
+                "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
+
+            Assert.Null(scene.levelError);
+            Assert.Equal(new[] { "oil", "box", "car1" }, scene.objects.Select(o => o.node.name));
+            Assert.Equal(120, scene.objects[0].node.GetComponent<DamageableObject>().health);
+            Assert.Equal(80, scene.objects[2].node.GetComponent<DamageableObject>().health);
+
+            // Only the positioned object has a target spot and is grouped by the objectives manager.
+            Assert.Null(scene.objects[0].positionedObject);
+            var box = scene.objects[1].positionedObject;
+            Assert.NotNull(box);
+            Assert.Equal(new Vector2(6f, -2f), new Vector2(box.destinationX, box.destinationY));
+            var group = Assert.Single(scene.objectivesManager.objectsMap);
+            Assert.Equal(box.objectType, group.Key);
+
+            Assert.Equal(new[] { -2.4f, -2f }, scene.bricks.Select(b => b.node.position.Y));
+            Assert.Single(scene.tarmac);
+            // The fire is the second feature but the first fire.
+            var fire = Assert.Single(scene.fires);
+            Assert.Equal(4, fire.increaseFireEverySeconds);
+            Assert.Equal(14f, fire.node.position.X, 3);
+            Assert.Equal(15f, world.Runtime.Scenes.Find("wall").rotation, 3);
+        }
+
+        [Fact]
+        public void VehiclesTakeTheirFileOrderAsIdAndIndex()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(
+                "<info r=\"30\" t=\"5\"/>" + Ground +
+                "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>" +
+                "<v name=\"Pickup\" dir=\"-1\" x=\"3\" y=\"-2\"/>" +
+                "<v name=\"Truck\" dir=\"-1\" x=\"9\" y=\"-2\"/>" +
+                "<o n=\"2\" v=\"1\" x=\"20\" y=\"-2\"/>");
+
+            Assert.Equal(3, scene.vehiclesCount);
+            Assert.Equal(new[] { 0, 1, 2 }, scene.vehicles.Select(v => v.vehicleID));
+            Assert.Equal(new[] { 1, -1, -1 }, scene.vehicles.Select(v => v.direction));
+            Assert.Equal(VehicleType.PICKUP, scene.vehicles[1].getVehicleType());
+            // The drive objective of vehicle index 1 is the pickup's.
+            Assert.Equal(new[] { 0, 1, 0 }, scene.vehicles.Select(v => v.activeObjectivesCount));
+            Assert.All(scene.vehicles, v => Assert.Same(scene, v.gameScene));
+        }
+
+        [Theory]
+        // a template that does not exist
+        [InlineData("<obj name=\"box\" x=\"1\" y=\"-2\"/><obj name=\"crateOfGold\" x=\"2\" y=\"-2\"/>", "obj", 3, "prefabs/objects/crateOfGold")]
+        // a ground piece with no template
+        [InlineData("<obj name=\"box\" x=\"1\" y=\"-2\"/><terr name=\"lava\" x=\"0\" y=\"0\"><p x=\"0\" y=\"0\" e=\"0\"/></terr>", "terr", 3, "prefabs/terrain/lava")]
+        // a value the reader refuses
+        [InlineData("<obj name=\"box\" x=\"1\" y=\"-2\"/><obj name=\"box\" x=\"two\" y=\"-2\"/>", "obj", 3, "'two'")]
+        public void AnInvalidElementStopsTheBuildThereAndIsExplained(string faulty, string element, int position, string detail)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(
+                "<info r=\"30\" t=\"5\"/>" + Ground + faulty +
+                "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/><o n=\"2\" v=\"0\" x=\"20\" y=\"-2\"/>");
+
+            Assert.NotNull(scene.levelError);
+            Assert.Equal(element, scene.levelError.ElementName);
+            Assert.Equal(position, scene.levelError.Position);
+            Assert.Contains(detail, scene.levelError.Message);
+
+            // What came before stands; nothing after was built and play never started.
+            Assert.Equal("box", Assert.Single(scene.objects).node.name);
+            Assert.Empty(scene.vehicles);
+            Assert.Null(scene.currentVehicle);
+            Assert.Null(scene.objectivesManager.currentObjective);
+            Assert.False(scene.started);
+
+            // The panel tells the player, the controls are gone, and "exit" leads to the map.
+            var panel = scene.errorPanel;
+            Assert.True(panel.node.ActiveInHierarchy);
+            Assert.Equal("element '" + element + "' at position " + position, panel.whereText.text);
+            Assert.Equal(scene.levelError.Message, panel.messageText.text);
+            Assert.False(scene.guiLayer.ActiveInHierarchy);
+            world.Tap(panel.exitButton.position);
+            Assert.True(scene.levelFinished);
+            Assert.Equal(global::Gravelport.Game.Level.GameScene.MapSceneIndex, global::Gravelport.Game.Core.SceneAnimator.instance.levelIndex);
+        }
+
+        [Theory]
+        [InlineData("", false)]
+        [InlineData("<m name=\"tip\" x=\"2\" y=\"-2.6\" n=\"3\"/>", true)]
+        public void TheTipWindowStaysOnlyInALevelWithATip(string tip, bool kept)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText("<info r=\"30\" t=\"5\"/>" + Ground + tip + "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
+
+            Assert.Equal(kept, scene.tipWindowNeeded);
+            Assert.Equal(kept, scene.tipWindow.node.ActiveSelf);
+            if (kept)
+            {
+                Assert.NotNull(world.Runtime.Scenes.Find("tip"));
+                Assert.EndsWith("tips/3", scene.tipWindow.tipRenderer.sprite.Path);
+            }
+        }
+    }
+}

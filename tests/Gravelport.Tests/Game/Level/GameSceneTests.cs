@@ -1,0 +1,228 @@
+using System.Linq;
+using Gravelport.Engine.Input;
+using Gravelport.Game.Core;
+using Gravelport.Game.Level;
+using Gravelport.Game.Screens.Level;
+using Gravelport.Tests.Game.Level.Fixtures;
+using Xunit;
+using MenuMode = Gravelport.Game.Screens.Level.MenuController.MenuMode;
+
+namespace Gravelport.Tests.Game.Level
+{
+    [Collection(LevelSceneCollection.Name)]
+    public class GameSceneTests
+    {
+        private const string Ground =
+            "<info r=\"30\" t=\"5\"/><terr name=\"grass\" x=\"-6.4\" y=\"-3.6\"><p x=\"0\" y=\"1\" edge=\"100\"/><p x=\"40\" y=\"1\" edge=\"100\"/>" +
+            "<p x=\"40\" y=\"-1\" edge=\"3\"/><p x=\"0\" y=\"-1\" edge=\"100\"/></terr>";
+
+        private static string Vehicle(string name, float x) =>
+            "<v name=\"" + name + "\" dir=\"1\" x=\"" + x.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\" y=\"-2\"/>";
+
+        private static readonly string ThreeVehicles = Ground + Vehicle("Truck", -3) + Vehicle("Pickup", 3) + Vehicle("Truck", 9);
+
+        [Fact]
+        public void SwitchingGoesThroughEveryVehicleAndWrapsToTheFirst()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(ThreeVehicles);
+            Assert.Same(scene.vehicles[0], scene.currentVehicle);
+            Assert.True(scene.switchButton.ActiveSelf);
+
+            foreach (int expected in new[] { 1, 2, 0 })
+            {
+                world.Tap(scene.switchButton.position);
+                Assert.Equal(expected, scene.currentVehicleID);
+                Assert.Same(scene.vehicles[expected], scene.currentVehicle);
+                Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == expected), scene.vehicles.Select(v => v.active));
+                Assert.Same(scene.currentVehicle.chaseTarget, scene.smoothCamera2D.chaseTarget);
+            }
+        }
+
+        [Fact]
+        public void WithOneVehicleSwitchAndDeleteAreHiddenAndDoNothing()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            Assert.False(scene.switchButton.ActiveSelf);
+            Assert.False(scene.destroyButton.ActiveSelf);
+
+            scene.handleSwitchVehicle();
+            scene.handleDeleteVehicle();
+            Assert.Same(scene.vehicles.Single(), scene.currentVehicle);
+            Assert.Equal(1, scene.vehiclesCount);
+        }
+
+        [Fact]
+        public void TheDeleteButtonWaitsUntilNoUnfinishedObjectiveNeedsTheVehicle()
+        {
+            using var world = new LevelSceneWorld();
+            // Vehicle 0 has the second objective (not yet active); vehicle 1 has none.
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3) + Vehicle("Pickup", 3)
+                + "<o n=\"2\" v=\"1\" x=\"25\" y=\"-2\"/><o n=\"2\" v=\"0\" x=\"20\" y=\"-2\"/>");
+            Assert.False(scene.destroyButton.ActiveSelf);
+
+            scene.handleSwitchVehicle();
+            Assert.False(scene.destroyButton.ActiveSelf);
+
+            // The pickup's objective is done: it may go, the truck still may not.
+            scene.vehicles[1].removeObjective();
+            scene.deactivateDestroyButtonIfNeeded();
+            Assert.True(scene.destroyButton.ActiveSelf);
+            scene.handleSwitchVehicle();
+            Assert.False(scene.destroyButton.ActiveSelf);
+
+            // Deleting leaves vehicle 0 current, ids unchanged, and hides both buttons with one left.
+            scene.handleSwitchVehicle();
+            var truck = scene.vehicles[0];
+            world.Tap(scene.destroyButton.position);
+            Assert.Same(truck, scene.currentVehicle);
+            Assert.Equal(1, scene.vehiclesCount);
+            Assert.Equal(0, scene.vehicles.Single().vehicleID);
+            Assert.False(scene.destroyButton.ActiveSelf);
+            Assert.False(scene.switchButton.ActiveSelf);
+        }
+
+        [Theory]
+        // level, world, bonus, progress before, mode shown, progress after
+        [InlineData(48, 2, false, 24, MenuMode.LEVEL_WORLD_COMPLETED, 24)]
+        [InlineData(1002, 1, true, 5, MenuMode.LEVEL_COMPLETE, 5)]
+        [InlineData(27, 2, false, 3, MenuMode.LEVEL_COMPLETE, 4)]
+        [InlineData(26, 2, false, 3, MenuMode.LEVEL_COMPLETE, 3)]
+        public void WinningShowsTheMenuForTheLevelAndOpensTheNextOnlyForAPlainLevel(int level, int worldID, bool bonus, int before, MenuMode mode, int after)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            var gm = world.Manager;
+            gm.worldID = worldID;
+            gm.world2MaxUnlockedLevel = worldID == 2 ? before : 1;
+            gm.world1MaxUnlockedLevel = worldID == 1 ? before : 1;
+            scene.currentLevelID = level;
+            scene.bonusLevel = bonus;
+
+            scene.handleLevelComplete();
+
+            Assert.True(scene.levelFinished);
+            Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
+            Assert.Equal(mode, scene.menuController.currentMode);
+            Assert.True(scene.menuWindow.ActiveSelf);
+            Assert.Same(scene.menuWindow, scene.smoothCamera2D.chaseTarget);
+            Assert.Equal(after, gm.getWorldProgress(worldID));
+            Assert.Equal(1f, world.Runtime.Time.timeScale);
+
+            // An explosion after the win changes nothing.
+            scene.handleLevelFailed();
+            Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
+            Assert.Equal(mode, scene.menuController.currentMode);
+        }
+
+        [Fact]
+        public void FailingShowsTheFailedMenuOnceAndBackResumesNothing()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            scene.handleLevelFailed();
+            Assert.Equal(GameScene.GameState.LEVEL_FAILED, scene.gameState);
+            Assert.Equal(MenuMode.LEVEL_FAILED, scene.menuController.currentMode);
+            Assert.False(scene.guiLayer.ActiveSelf);
+
+            // The back key does not close an end-of-level menu.
+            world.Runtime.Input.ReportBack();
+            world.Test.Tick();
+            Assert.Equal(MenuMode.LEVEL_FAILED, scene.menuController.currentMode);
+        }
+
+        [Fact]
+        public void PauseStopsTimeAndHidesThePanelsUntilBackResumes()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + "<m name=\"tip\" x=\"2\" y=\"-2.6\" n=\"1\"/>" + Vehicle("Truck", -3));
+            world.Tap(scene.pauseButton.position);
+            Assert.True(scene.levelPaused);
+            Assert.Equal(0f, world.Runtime.Time.timeScale);
+            Assert.False(scene.tipWindow.node.ActiveSelf);
+            Assert.False(scene.objectivesWindow.node.ActiveSelf);
+
+            world.Tap(scene.menuWindow.Find("back").position);
+            Assert.False(scene.levelPaused);
+            Assert.Equal(1f, world.Runtime.Time.timeScale);
+            Assert.True(scene.tipWindow.node.ActiveSelf);
+            Assert.True(scene.objectivesWindow.node.ActiveSelf);
+        }
+
+        [Theory]
+        // skips left, world progress before, skips after, progress after, level loaded next
+        [InlineData(2, 3, 1, 4, "4")]
+        [InlineData(2, 5, 1, 5, "4")]
+        // none left: the refill runs (ten more once a video is watched, or at once without one) and the level stays
+        [InlineData(0, 3, 0, 3, "3")]
+        public void SkippingSpendsASkipOrRefillsAndStays(int skips, int progressBefore, int skipsAfter, int progressAfter, string levelAfter)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            var gm = world.Manager;
+            gm.levelToLoad = "3";
+            scene.currentLevelID = 3;
+            gm.skipLevelCount = skips;
+            gm.world1MaxUnlockedLevel = progressBefore;
+            gm.setPlayerGuide(1);
+
+            scene.handleLevelFailed();
+            world.Tap(scene.menuWindow.Find("skip").position);
+
+            bool skipped = skips > 0;
+            if (skipped) Assert.Equal(skipsAfter, gm.skipLevelCount);
+            else Assert.Contains(gm.skipLevelCount, new[] { skipsAfter, skipsAfter + IAPManager.SkipsPerRefill });
+            Assert.Equal(progressAfter, gm.getWorldProgress(1));
+            Assert.Equal(levelAfter, gm.levelToLoad);
+            Assert.Equal(skipped ? 3 : 1, gm.getPlayerGuide());
+            Assert.Equal(skipped, SceneAnimator.isFading);
+            if (skipped) Assert.Equal(GameScene.LevelSceneIndex, SceneAnimator.instance.levelIndex);
+        }
+
+        [Theory]
+        // stored guide step, level, guide shown (-1 none)
+        [InlineData(0, "1", 0)]
+        [InlineData(2, "3", 2)]
+        [InlineData(2, "1", -1)]
+        [InlineData(5, "6", -1)]
+        public void TheGuideOfAStepShowsOnItsOwnLevelOnly(int stored, string level, int shown)
+        {
+            using var world = new LevelSceneWorld();
+            world.Manager.setPlayerGuide(stored);
+            world.Manager.levelToLoad = level;
+            // The level text does not matter to the guide; the check reads levelToLoad.
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            world.Manager.levelToLoad = level;
+            scene.CheckAndShowGuide();
+            Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shown), scene.Guides.Select(g => g.ActiveSelf));
+        }
+
+        [Fact]
+        public void LevelOneTeachesTheRockerAndTheFirstPushEndsTheGuide()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.Load("1");
+            Assert.True(scene.started);
+            Assert.Equal(1, scene.currentLevelID);
+            Assert.True(scene.Guides[0].ActiveInHierarchy);
+            Assert.NotNull(scene.objectivesManager.currentObjective);
+            Assert.True(scene.leftRightContainer.ActiveInHierarchy);
+
+            world.Tap(scene.rightButton.position);
+            Assert.Equal(1, world.Manager.getPlayerGuide());
+            Assert.All(scene.Guides, g => Assert.False(g.ActiveSelf));
+        }
+
+        [Fact]
+        public void TheRestartKeyReloadsTheLevelAtOnce()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            world.Runtime.Input.ReportControl(VirtualControl.Restart, true);
+            world.Test.Tick();
+            Assert.True(SceneAnimator.isFading);
+            Assert.Equal(GameScene.LevelSceneIndex, SceneAnimator.instance.levelIndex);
+        }
+    }
+}
