@@ -198,6 +198,23 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(Enumerable.Range(0, 5).Select(i => i == shown), scene.Guides.Select(g => g.ActiveSelf));
         }
 
+        [Theory]
+        // stored step, step finished, stored after: a guide step never goes back
+        [InlineData(0, 1, 1)]
+        [InlineData(3, 1, 3)]
+        [InlineData(2, 2, 2)]
+        [InlineData(2, 5, 5)]
+        public void FinishingAGuideStepOnlyMovesTheStoredStepForward(int stored, int finished, int after)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            world.Manager.setPlayerGuide(stored);
+            scene.ShowGuide(0);
+            scene.FinishGuide(finished);
+            Assert.Equal(after, world.Manager.getPlayerGuide());
+            Assert.Equal(after != stored, !scene.Guides[0].ActiveSelf);
+        }
+
         [Fact]
         public void LevelOneTeachesTheRockerAndTheFirstPushEndsTheGuide()
         {
@@ -212,6 +229,25 @@ namespace Gravelport.Tests.Game.Level
             world.Tap(scene.rightButton.position);
             Assert.Equal(1, world.Manager.getPlayerGuide());
             Assert.All(scene.Guides, g => Assert.False(g.ActiveSelf));
+        }
+
+        [Fact]
+        public void LevelOneIsWonByDrivingTheTruckToTheDotAndOpensLevelTwo()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.Load("1");
+            var truck = scene.currentVehicle.getMainTransform();
+            var input = world.Runtime.Input;
+
+            // Drive right until a truck's coasting length short of the dot, then let go and roll to a stop on it.
+            input.ReportControl(VirtualControl.DriveRight, true);
+            world.Test.TickUntil(() => truck.position.X >= 16.7f, 60 * 40, "the truck reaches the dot");
+            input.ReportControl(VirtualControl.DriveRight, false);
+            world.Test.TickUntil(() => scene.levelFinished, 60 * 10, "the truck stops on the dot");
+
+            Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
+            Assert.Equal(MenuMode.LEVEL_COMPLETE, scene.menuController.currentMode);
+            Assert.Equal(2, world.Manager.getWorldProgress(1));
         }
 
         [Fact]
