@@ -223,7 +223,10 @@ namespace Gravelport.Game.Level
         private static float ColliderHalfWidth(Node node)
         {
             var collider = node?.GetComponent<Engine.Physics.Collider2D>();
-            return collider == null ? 0f : collider.bounds.size.X * 0.5f;
+            if (collider == null) return 0f;
+            // A box's physics bounds carry the solver's contact skin; the drawn box is its size.
+            if (collider is Engine.Physics.BoxCollider2D box) return box.size.X * System.Math.Abs(node.lossyScale.X) * 0.5f;
+            return collider.bounds.size.X * 0.5f;
         }
 
         private static float SpriteHalfWidth(Node node)

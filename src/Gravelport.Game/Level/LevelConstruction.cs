@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Reflection;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level.Format;
@@ -30,6 +31,8 @@ namespace Gravelport.Game.Level
         public const float LevelBottom = -3.6f;
         /// <summary>Thickness of the four boundary walls, world units.</summary>
         public const float WallThickness = 0.01f;
+        /// <summary>How far a touchable sign's trigger reaches below its foot, world units.</summary>
+        public const float TouchMargin = 0.1f;
 
         public const string ObjectsFolder = "objects";
         public const string DecorFolder = "decor";
@@ -256,6 +259,7 @@ namespace Gravelport.Game.Level
                     break;
                 case TipEntry tip:
                     root.name = "tip";
+                    makeTouchable(root);
                     _scene.tipWindow?.setTip(tip.TipNumber);
                     _scene.tipWindowNeeded = true;
                     break;
@@ -366,6 +370,25 @@ namespace Gravelport.Game.Level
 
         private static Node firstChild(Node root, FeatureEntry entry) =>
             root.GetChild(0) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child node for its sensor");
+
+        /// <summary>
+        /// A touch resolves to a node only when a collider also covers the node's own position;
+        /// the sign stands on its post's foot, so a trigger over the whole picture, reaching just
+        /// below the foot, makes the sign itself the thing touched. It sits on the UI layer and
+        /// meets nothing.
+        /// </summary>
+        private static void makeTouchable(Node root)
+        {
+            var picture = root.GetComponent<SpriteRenderer>();
+            if (picture?.sprite == null) return;
+            // Built unturned and unscaled, so the picture's world bounds are its local ones.
+            var bounds = picture.bounds;
+            var box = root.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = new Vector2(bounds.size.X, bounds.size.Y + TouchMargin);
+            box.offset = bounds.center - root.position - new Vector2(0f, TouchMargin * 0.5f);
+            root.layer = Screens.Level.UiLayer.Layer;
+        }
 
         private static void moveChild(Node root, int index, float x, float y, FeatureEntry entry)
         {

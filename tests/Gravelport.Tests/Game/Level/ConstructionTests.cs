@@ -155,6 +155,9 @@ namespace Gravelport.Tests.Game.Level
             {
                 Assert.NotNull(world.Runtime.Scenes.Find("tip"));
                 Assert.EndsWith("tips/3", scene.tipWindow.tipRenderer.sprite.Path);
+                // A touch on the sign's picture opens the tip.
+                world.Tap(world.Runtime.Scenes.Find("tip").position + new Microsoft.Xna.Framework.Vector2(0f, 0.6f));
+                Assert.True(scene.tipWindow.displayed);
             }
         }
     }

@@ -250,6 +250,44 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(2, world.Manager.getWorldProgress(1));
         }
 
+        [Theory]
+        // control, its x from the view's centre on a 16:9 screen (half width 6.4)
+        [InlineData("padbase", 6.4f - 0.95f - 0.3f)]
+        [InlineData("catchButton", 6.4f - 0.6f - 0.3f)]
+        [InlineData("leftRightController", -6.4f + 1.2f + 0.3f)]
+        [InlineData("upDownController", -6.4f + 0.55f + 0.3f)]
+        [InlineData("pauseButton", -6.4f + 0.375f + 0.2f)]
+        [InlineData("helpButton", -6.4f + 0.375f + 1.1f)]
+        [InlineData("switchButton", -6.4f + 0.375f + 2f)]
+        [InlineData("destroyButton", -6.4f + 0.375f + 2.9f)]
+        public void ByDefaultEachControlIsSetAgainstItsSideOfTheScreen(string control, float x)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            var node = scene.guiLayer.FindDeep(control);
+            Assert.Equal(x, node.localPosition.X, 3);
+            Assert.Equal(1f, node.localScale.X, 3);
+        }
+
+        [Fact]
+        public void ASavedLayoutPlacesAndScalesEveryControl()
+        {
+            using var world = new LevelSceneWorld();
+            var gm = world.Manager;
+            gm.SETTINGS_CUTOM_CONTROLLERS = true;
+            gm.catchButtonData = new Microsoft.Xna.Framework.Vector3(1f, 2f, 1.5f);
+            gm.deleteButtonData = new Microsoft.Xna.Framework.Vector3(-2f, 3f, 0.5f);
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3) + Vehicle("Pickup", 3));
+
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(1.5f, 1.5f), scene.catchButton.localScale);
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(-2f, 3f), scene.destroyButton.localPosition);
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(0.5f, 0.5f), scene.destroyButton.localScale);
+            // The touch follows the moved control.
+            world.Tap(scene.destroyButton.position);
+            Assert.Equal(1, scene.vehiclesCount);
+        }
+
         [Fact]
         public void TheRestartKeyReloadsTheLevelAtOnce()
         {
