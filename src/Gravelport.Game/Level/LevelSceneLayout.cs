@@ -39,6 +39,9 @@ namespace Gravelport.Game.Level
         public const float PadRadius = 0.95f;
         public const float CatchRadius = 0.6f;
         public const float SmallButtonRadius = 0.375f;
+        /// <summary>The guide ring picture's radius, and how far it stands off the control it rings.</summary>
+        public const float GuideRingRadius = 0.8f;
+        public const float GuideRingMargin = 0.2f;
 
         public static readonly Vector2 ObjectivePanelPosition = new Vector2(0f, 1.9f);
         public static readonly Vector2 ClockPosition = new Vector2(0f, 0.4f);
@@ -110,11 +113,11 @@ namespace Gravelport.Game.Level
             // One guide per step, each on the control its level teaches: drive, pad, switch, arm, catch.
             scene.Guides = new List<Node>
             {
-                Guide(res, leftRight, "guide0", 0.75f),
-                Guide(res, pad, "guide1", PadRadius),
-                Guide(res, scene.switchButton, "guide2", SmallButtonRadius),
-                Guide(res, upDown, "guide3", 0.75f),
-                Guide(res, catchButton, "guide4", CatchRadius),
+                Guide(res, leftRight, "guide0", new Vector2(1.2f, 0.55f)),
+                Guide(res, pad, "guide1", new Vector2(PadRadius)),
+                Guide(res, scene.switchButton, "guide2", new Vector2(SmallButtonRadius)),
+                Guide(res, upDown, "guide3", new Vector2(0.55f, 1.1f)),
+                Guide(res, catchButton, "guide4", new Vector2(CatchRadius)),
             };
         }
 
@@ -231,28 +234,37 @@ namespace Gravelport.Game.Level
             circle.isTrigger = true;
         }
 
-        /// <summary>A dashed ring round the control and a hand pointing at its lower right; hidden until its step comes.</summary>
-        private static Node Guide(ResourceLoader res, Node control, string name, float controlRadius)
+        /// <summary>
+        /// A dashed ring round the control (stretched to its shape) and a hand pointing at it from
+        /// the side that faces the middle of the screen; hidden until its step comes.
+        /// </summary>
+        private static Node Guide(ResourceLoader res, Node control, string name, Vector2 halfSize)
         {
             var guide = new Node(name);
             guide.SetParent(control, false);
             var ring = new Node("ring");
             ring.SetParent(guide, false);
-            ring.localScale = Vector2.One * ((controlRadius + 0.2f) / 0.8f);
+            ring.localScale = (halfSize + new Vector2(GuideRingMargin)) / GuideRingRadius;
             var ringRenderer = ring.AddComponent<SpriteRenderer>();
             ringRenderer.sprite = res.LoadSprite(Ui + "guide/guideGlow");
             ringRenderer.sortingLayerName = "ui";
             ringRenderer.sortingOrder = 12;
 
-            // The fingertip is 0.23 left of and 0.53 above the hand picture's centre.
+            // The picture points up and left with its fingertip 0.23 left of and 0.53 above its
+            // centre. Controls low on the screen get it turned a quarter (pointing down and left)
+            // above their upper right corner; the others keep it under their lower right corner.
+            bool low = control.localPosition.Y < 0f;
+            Vector2 corner = new Vector2(halfSize.X, low ? halfSize.Y : -halfSize.Y) * 0.7f;
+            Vector2 fingertip = low ? new Vector2(-0.53f, -0.23f) : new Vector2(-0.23f, 0.53f);
             var hand = new Node("hand");
             hand.SetParent(guide, false);
-            hand.localPosition = new Vector2(controlRadius * 0.5f + 0.23f, -controlRadius * 0.5f - 0.53f);
+            hand.localPosition = corner - fingertip;
+            hand.localRotation = low ? 90f : 0f;
             var handRenderer = hand.AddComponent<SpriteRenderer>();
             handRenderer.sprite = res.LoadSprite(Ui + "guide/guideHand");
             handRenderer.sortingLayerName = "ui";
             handRenderer.sortingOrder = 13;
-            hand.AddComponent<GuideHandBob>();
+            hand.AddComponent<GuideHandBob>().towards = -fingertip;
 
             guide.SetActive(false);
             return guide;
@@ -263,6 +275,8 @@ namespace Gravelport.Game.Level
         {
             private const float Period = 1f;
             private const float Reach = 0.12f;
+            /// <summary>From the hand's centre towards its fingertip, in its parent's axes.</summary>
+            public Vector2 towards = new Vector2(-1f, 1f);
             private Vector2 _rest;
             private float _time;
 
@@ -272,7 +286,8 @@ namespace Gravelport.Game.Level
             {
                 _time += Time.unscaledDeltaTime;
                 float push = 0.5f - 0.5f * System.MathF.Cos(_time / Period * System.MathF.Tau);
-                node.localPosition = _rest + new Vector2(-Reach, Reach) * push;
+                var direction = towards == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(towards);
+                node.localPosition = _rest + direction * (Reach * push);
             }
         }
     }
