@@ -104,6 +104,37 @@ namespace Gravelport.Tests.Game.Level
             Assert.All(scene.vehicles, v => Assert.Same(scene, v.gameScene));
         }
 
+        [Fact]
+        public void FeaturesPlaceTheirPartsAndTakeTheirValues()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(
+                "<info r=\"30\" t=\"5\"/>" + Ground +
+                "<m name=\"gate\" x=\"5\" y=\"-1.5\" bx=\"8\" by=\"-2.5\"/>" +
+                "<m name=\"rotor2\" x=\"12\" y=\"-1\" s=\"90\" bx=\"15\" by=\"-2.5\"/>" +
+                "<m name=\"hole\" x=\"20\" y=\"-3\" w=\"2\" h=\"1.5\"/>" +
+                "<m name=\"cement\" x=\"25\" y=\"-3\" max=\"-2.5\"/>" +
+                "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>" +
+                "<o n=\"5\" v=\"0\" max=\"-2\"/>");
+            Assert.Null(scene.levelError);
+
+            void Parts(string feature, Vector2 first, Vector2 second)
+            {
+                var root = world.Runtime.Scenes.Find(feature);
+                Assert.Equal(first, root.GetChild(0).position);
+                Assert.Equal(second, root.GetChild(1).position);
+            }
+            Parts("gate", new Vector2(5f, -1.5f), new Vector2(8f, -2.5f));
+            Parts("rotor2", new Vector2(12f, -1f), new Vector2(15f, -2.5f));
+
+            var hole = world.Runtime.Scenes.Find("hole");
+            Assert.Same(hole.GetComponent<HoleFillSensor>(), scene.holeFillSensor);
+            Assert.Equal(new Vector2(2f, 1.5f), hole.localScale);
+            // The pour objective's height replaces the pit's own.
+            Assert.Equal(-2f, scene.cementSensor.maxY);
+            Assert.Same(world.Runtime.Scenes.Find("cement").GetChild(0), scene.cementSensor.node);
+        }
+
         [Theory]
         // a template that does not exist
         [InlineData("<obj name=\"box\" x=\"1\" y=\"-2\"/><obj name=\"crateOfGold\" x=\"2\" y=\"-2\"/>", "obj", 3, "prefabs/objects/crateOfGold")]
