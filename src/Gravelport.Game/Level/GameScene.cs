@@ -102,6 +102,9 @@ namespace Gravelport.Game.Level
         /// <summary>The start-up ran to its end: an objective is active and a vehicle is current.</summary>
         public bool started;
 
+        // The window size the controls were last laid out for; a resized window lays them out again.
+        private int _layoutWidth, _layoutHeight;
+
         // --- Start-up -----------------------------------------------------------------------
 
         /// <summary>
@@ -176,6 +179,8 @@ namespace Gravelport.Game.Level
         /// <summary>The stored custom layout when the player saved one, else each control against its side of the screen.</summary>
         public void layoutControllers()
         {
+            _layoutWidth = Runtime.ScreenWidth;
+            _layoutHeight = Runtime.ScreenHeight;
             var gm = gameManager;
             if (gm != null && gm.SETTINGS_CUTOM_CONTROLLERS)
             {
@@ -198,6 +203,19 @@ namespace Gravelport.Game.Level
             adjustToScreenWidth(helpButton, SpriteHalfWidth(helpButton), -1, -1, 1.1f, halfWidth);
             adjustToScreenWidth(switchButton, SpriteHalfWidth(switchButton), -1, -1, 2f, halfWidth);
             adjustToScreenWidth(destroyButton, SpriteHalfWidth(destroyButton), -1, -1, 2.9f, halfWidth);
+        }
+
+        /// <summary>
+        /// The desktop window was resized: the default layout follows the new screen edges (a saved
+        /// layout keeps its places within the camera). The screen constants are the game manager's,
+        /// brought up to date first.
+        /// </summary>
+        private void relayoutForWindow()
+        {
+            gameManager?.calculateConstants();
+            layoutControllers();
+            float halfWidth = gameManager?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
+            LevelSceneLayout.placeArrow(targetPointer?.node.GetComponent<SpriteRenderer>(), halfWidth);
         }
 
         /// <summary>Position within its parent (x, y), scale s.</summary>
@@ -224,8 +242,11 @@ namespace Gravelport.Game.Level
         {
             var collider = node?.GetComponent<Engine.Physics.Collider2D>();
             if (collider == null) return 0f;
-            // A box's physics bounds carry the solver's contact skin; the drawn box is its size.
-            if (collider is Engine.Physics.BoxCollider2D box) return box.size.X * System.Math.Abs(node.lossyScale.X) * 0.5f;
+            // Measured from the shape: a hidden control has no fixtures to take bounds from, and a
+            // box's physics bounds carry the solver's contact skin.
+            float scale = System.Math.Abs(node.lossyScale.X);
+            if (collider is Engine.Physics.BoxCollider2D box) return box.size.X * scale * 0.5f;
+            if (collider is Engine.Physics.CircleCollider2D circle) return circle.radius * scale;
             return collider.bounds.size.X * 0.5f;
         }
 
@@ -275,6 +296,7 @@ namespace Gravelport.Game.Level
                 restartLevel();
                 return;
             }
+            if (Runtime.ScreenWidth != _layoutWidth || Runtime.ScreenHeight != _layoutHeight) relayoutForWindow();
             handleInput();
             smoothCamera2D?.OnUpdate();
             if (!levelFinished) objectivesManager?.onUpdate();

@@ -172,24 +172,26 @@ namespace Gravelport.Game.Level
             node.localPosition = new Vector2(0f, ArrowY);
             var renderer = node.AddComponent<SpriteRenderer>();
             var picture = res.LoadSprite(Ui + "hud/targetArrow");
-            if (picture != null && picture.Size.X > 0f)
+            if (picture != null)
             {
-                float centre = GameManager.getInstance?.screenHalfWidth ?? camera.halfWidth;
-                centre -= ArrowInset;
-                var offset = new Sprite(picture.Path, picture.Size)
-                {
-                    PixelSize = picture.PixelSize,
-                    SourceFile = picture.SourceFile,
-                    // The pivot is a fraction of the picture from its bottom-left corner.
-                    Pivot = new Vector2(0.5f - centre / picture.Size.X, 0.5f),
-                };
-                renderer.sprite = offset;
+                // A picture of its own: its pivot is moved with the screen's width.
+                renderer.sprite = new Sprite(picture.Path, picture.Size) { PixelSize = picture.PixelSize, SourceFile = picture.SourceFile };
+                placeArrow(renderer, GameManager.getInstance?.screenHalfWidth ?? camera.halfWidth);
             }
             renderer.sortingLayerName = "ui";
             renderer.sortingOrder = 20;
             var pointer = node.AddComponent<VehicleTargetPointer>();
             pointer.cameraTransform = camera.node;
             return pointer;
+        }
+
+        /// <summary>Draws the arrow's picture centred ArrowInset in from the right edge of a view this wide.</summary>
+        public static void placeArrow(SpriteRenderer arrow, float screenHalfWidth)
+        {
+            var picture = arrow?.sprite;
+            if (picture == null || picture.Size.X <= 0f) return;
+            // The pivot is a fraction of the picture from its bottom-left corner.
+            picture.Pivot = new Vector2(0.5f - (screenHalfWidth - ArrowInset) / picture.Size.X, 0.5f);
         }
 
         // --- Pieces ---------------------------------------------------------------------------

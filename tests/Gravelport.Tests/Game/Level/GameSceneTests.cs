@@ -270,6 +270,20 @@ namespace Gravelport.Tests.Game.Level
         }
 
         [Fact]
+        public void AResizedWindowMovesTheControlsToItsNewEdges()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            // 20:9 keeps the height of 7.2 and widens the view to 16 units.
+            world.Runtime.SetScreenSize(1600, 720);
+            world.Test.Tick();
+            Assert.Equal(8f - 0.95f - 0.3f, scene.padBase.localPosition.X, 3);
+            Assert.Equal(-8f + 0.375f + 0.2f, scene.pauseButton.localPosition.X, 3);
+            var arrow = scene.targetPointer.node.GetComponent<global::Gravelport.Engine.Rendering.SpriteRenderer>();
+            Assert.Equal(8f - LevelSceneLayout.ArrowInset, arrow.bounds.center.X - world.Runtime.MainCamera.node.position.X, 3);
+        }
+
+        [Fact]
         public void ASavedLayoutPlacesAndScalesEveryControl()
         {
             using var world = new LevelSceneWorld();
