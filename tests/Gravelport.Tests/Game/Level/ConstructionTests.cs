@@ -173,6 +173,20 @@ namespace Gravelport.Tests.Game.Level
         }
 
         [Theory]
+        [InlineData("999", "resources/levels/999.xml is missing")]
+        [InlineData("temp", "temp.xml is missing")]
+        public void AMissingLevelFileIsExplainedWithoutAnyElement(string levelId, string detail)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.Load(levelId);
+            Assert.False(scene.started);
+            Assert.Null(scene.levelError.ElementName);
+            Assert.Equal("the level file", scene.errorPanel.whereText.text);
+            Assert.Contains(detail, scene.errorPanel.messageText.text);
+            Assert.True(scene.errorPanel.exitButton.ActiveInHierarchy);
+        }
+
+        [Theory]
         [InlineData("", false)]
         [InlineData("<m name=\"tip\" x=\"2\" y=\"-2.6\" n=\"3\"/>", true)]
         public void TheTipWindowStaysOnlyInALevelWithATip(string tip, bool kept)
