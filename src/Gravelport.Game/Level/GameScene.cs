@@ -285,8 +285,13 @@ namespace Gravelport.Game.Level
         {
             smoothCamera2D?.OnStart();
             menuController?.hide();
-            // Hiding the menu brings the controls back; a broken level keeps them away.
-            if (levelError != null) guiLayer?.SetActive(false);
+            // Hiding the menu brings the controls and the objective panel back; a broken level
+            // keeps them away, leaving its explanation alone on the screen.
+            if (levelError != null)
+            {
+                guiLayer?.SetActive(false);
+                objectivesWindow?.setActive(false);
+            }
         }
 
         public override void onUpdate()

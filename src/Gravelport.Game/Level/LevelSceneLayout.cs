@@ -65,7 +65,7 @@ namespace Gravelport.Game.Level
 
             var scene = new Node("gameScene").AddComponent<GameScene>();
             scene.globalGameAudioManager = audio;
-            scene.statusSprite = res.LoadSprite(Ui + "hud/status");
+            scene.statusSprite = res.LoadSprite("gfx/game/objects/outlines/status");
             scene.catchNotPressed = res.LoadSprite(Ui + "controls/catchButton");
             scene.catchPressed = res.LoadSprite(Ui + "controls/catchButtonPressed");
 

@@ -167,6 +167,7 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal("element '" + element + "' at position " + position, panel.whereText.text);
             Assert.Equal(scene.levelError.Message, panel.messageText.text);
             Assert.False(scene.guiLayer.ActiveInHierarchy);
+            Assert.False(scene.objectivesWindow.node.ActiveInHierarchy);
             world.Tap(panel.exitButton.position);
             Assert.True(scene.levelFinished);
             Assert.Equal(global::Gravelport.Game.Level.GameScene.MapSceneIndex, global::Gravelport.Game.Core.SceneAnimator.instance.levelIndex);
