@@ -1,7 +1,7 @@
 using System.Linq;
 using Gravelport.Engine.Physics;
+using Gravelport.Game.Core;
 using Gravelport.Game.Level;
-using Gravelport.Game.Level.Format;
 using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
 using Gravelport.Tests.Game.Level.Fixtures;
@@ -170,7 +170,7 @@ namespace Gravelport.Tests.Game.Level
             Assert.False(scene.objectivesWindow.node.ActiveInHierarchy);
             world.Tap(panel.exitButton.position);
             Assert.True(scene.levelFinished);
-            Assert.Equal(global::Gravelport.Game.Level.GameScene.MapSceneIndex, global::Gravelport.Game.Core.SceneAnimator.instance.levelIndex);
+            Assert.Equal(GameScene.MapSceneIndex, SceneAnimator.instance.levelIndex);
         }
 
         [Theory]

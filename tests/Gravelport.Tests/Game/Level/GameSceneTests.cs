@@ -1,5 +1,6 @@
 using System.Linq;
 using Gravelport.Engine.Input;
+using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level;
 using Gravelport.Game.Screens.Level;
@@ -279,7 +280,7 @@ namespace Gravelport.Tests.Game.Level
             world.Test.Tick();
             Assert.Equal(8f - 0.95f - 0.3f, scene.padBase.localPosition.X, 3);
             Assert.Equal(-8f + 0.375f + 0.2f, scene.pauseButton.localPosition.X, 3);
-            var arrow = scene.targetPointer.node.GetComponent<global::Gravelport.Engine.Rendering.SpriteRenderer>();
+            var arrow = scene.targetPointer.node.GetComponent<SpriteRenderer>();
             Assert.Equal(8f - LevelSceneLayout.ArrowInset, arrow.bounds.center.X - world.Runtime.MainCamera.node.position.X, 3);
         }
 
