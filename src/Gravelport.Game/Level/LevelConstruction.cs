@@ -68,6 +68,14 @@ namespace Gravelport.Game.Level
                     error = LevelError.AtElement(entry.Element, _bodies, e.Message);
                     return false;
                 }
+                catch (Exception e) when (e is NullReferenceException || e is InvalidOperationException || e is ArgumentException || e is IndexOutOfRangeException || e is InvalidCastException || e is TargetInvocationException)
+                {
+                    // A template whose parts do not fit what the element needs: the level stops
+                    // here like any other bad element instead of taking the game down.
+                    Log.Exception(e, "level construction");
+                    error = LevelError.AtElement(entry.Element, _bodies, "building it failed (" + e.GetType().Name + ": " + e.Message + "); check its template");
+                    return false;
+                }
             }
             if (level.Error != null)
             {
