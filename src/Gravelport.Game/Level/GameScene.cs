@@ -161,7 +161,6 @@ namespace Gravelport.Game.Level
             pauseController = new PauseController(pauseButton, this);
             menuController = new MenuController(menuWindow, guiLayer, this);
 
-            var physics = Runtime.Physics;
             controlRouter = new ControlRouter(digitalController, leftRightController, upDownController, catchController,
                 switchController, destroyController, helpController, pauseController,
                 screen => Camera.main != null ? Camera.main.ScreenToWorldPoint(screen) : screen,
