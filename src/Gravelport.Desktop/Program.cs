@@ -10,6 +10,9 @@ namespace Gravelport.Desktop
             WindowJob.Register();
             ScreenshotJob.Register();
             SettingsJob.Register();
+            InspectJob.Register();
+            PlayJob.Register();
+            VerifyJob.Register();
         }
 
         public static int Main(string[] args)

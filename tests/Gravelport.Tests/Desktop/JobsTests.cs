@@ -1,0 +1,108 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Gravelport.Engine.Resources;
+using Gravelport.Game.Level.Headless;
+using Xunit;
+
+namespace Gravelport.Tests.Desktop
+{
+    /// <summary>The headless level jobs of the built program: exit codes, JSON on standard output, messages without stack traces.</summary>
+    public class JobsTests : IDisposable
+    {
+        private readonly string _folder = Path.Combine(Path.GetTempPath(), "gravelport-jobs-" + Guid.NewGuid().ToString("N"));
+
+        public JobsTests()
+        {
+            Directory.CreateDirectory(_folder);
+            File.WriteAllText(Path.Combine(_folder, "bad.xml"), "<level><info r=\"30\" t=\"5\"/><v name=\"Truck\" dir=\"1\" x=\"oops\" y=\"-2\"/></level>");
+            File.WriteAllText(Path.Combine(_folder, "broken.xml"), "<level><info r=");
+            File.WriteAllText(Path.Combine(_folder, "idle.txt"), "wait 30\n");
+            File.WriteAllText(Path.Combine(_folder, "unreadable.txt"), "hold right until vehicle.x > 4\n");
+            Directory.CreateDirectory(Path.Combine(_folder, "empty"));
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_folder, true); } catch (IOException) { }
+        }
+
+        private static string LevelOneScript =>
+            Path.Combine(LevelVerifier.FindPlaythroughs(ResourceLoader.FindDefaultRoot()), "1.txt");
+
+        private (int code, string output, string errors) Run(params string[] args)
+        {
+            string program = Path.Combine(AppContext.BaseDirectory, "Gravelport.dll");
+            Assert.True(File.Exists(program), "the program is not next to the tests: " + program);
+            var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            info.ArgumentList.Add(program);
+            foreach (var a in args) info.ArgumentList.Add(a.Replace("{dir}", _folder).Replace("{level1}", LevelOneScript));
+            info.ArgumentList.Add("--data-dir");
+            info.ArgumentList.Add(Path.Combine(_folder, "data"));
+            using var process = Process.Start(info);
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(120_000))
+            {
+                process.Kill(true);
+                throw new Xunit.Sdk.XunitException("the program did not finish within two minutes");
+            }
+            return (process.ExitCode, stdout.Result, stderr.Result);
+        }
+
+        [Theory]
+        // command line, exit code, a top-level property of the JSON printed, its value as text
+        [InlineData("inspect|1", 0, "valid", "true")]
+        [InlineData("inspect|{dir}/bad.xml", 0, "valid", "false")]
+        [InlineData("inspect|{dir}/broken.xml", 0, "valid", "false")]
+        [InlineData("inspect|--templates", 0, "features", null)]
+        [InlineData("play|1|--script|{level1}", 0, "state", "LEVEL_COMPLETE")]
+        [InlineData("play|1|--script|{dir}/idle.txt|--max-seconds|1.5", 0, "state", "LEVEL_PLAYING")]
+        public void JobsPrintOneJsonObject(string commandLine, int exitCode, string property, string value)
+        {
+            var (code, output, errors) = Run(commandLine.Split('|'));
+            Assert.True(code == exitCode, "exit " + code + ": " + errors);
+            JsonObject json;
+            try { json = JsonNode.Parse(output).AsObject(); }
+            catch (JsonException e) { throw new Xunit.Sdk.XunitException("not JSON (" + e.Message + "): " + output); }
+            Assert.True(json.ContainsKey(property), output);
+            if (value != null) Assert.Equal(value, json[property]?.ToJsonString().Trim('"'));
+        }
+
+        [Theory]
+        // command line, exit code, words of the message on standard error
+        [InlineData("inspect|{dir}/absent.xml", 2, "absent.xml")]
+        [InlineData("inspect", 2, "exactly one level")]
+        [InlineData("play|1", 2, "--script")]
+        [InlineData("play|1|--script|{dir}/absent.txt", 2, "absent.txt")]
+        [InlineData("play|1|--script|{dir}/unreadable.txt", 2, "time-out")]
+        [InlineData("play|1|--script|{dir}/idle.txt|--max-seconds|soon", 2, "--max-seconds")]
+        [InlineData("play|{dir}/absent.xml|--script|{dir}/idle.txt", 2, "absent.xml")]
+        [InlineData("verify|--playthroughs|{dir}/empty", 1, "not beaten: level 1")]
+        [InlineData("verify|--playthroughs|{dir}/absent", 2, "does not exist")]
+        public void BadInputEndsWithAMessageAndNoStackTrace(string commandLine, int exitCode, string message)
+        {
+            var (code, _, errors) = Run(commandLine.Split('|'));
+            Assert.True(code == exitCode, "exit " + code + ": " + errors);
+            Assert.Contains(message, errors);
+            Assert.DoesNotContain("   at ", errors);
+        }
+
+        [Fact]
+        public void VerifyPassesOnTheShippedLevelsWithALinePerLevel()
+        {
+            var (code, output, errors) = Run("verify");
+            Assert.True(code == 0, "exit " + code + ": " + output + errors);
+            foreach (string id in LevelVerifier.ShippedLevels(ResourceLoader.FindDefaultRoot()))
+                Assert.Contains("level " + id + ": ok", output);
+        }
+    }
+}
