@@ -44,7 +44,8 @@ namespace Gravelport.Game.Level
         public const float GuideRingMargin = 0.2f;
 
         public static readonly Vector2 ObjectivePanelPosition = new Vector2(0f, 1.9f);
-        public static readonly Vector2 ClockPosition = new Vector2(0f, 0.4f);
+        /// <summary>The countdown's place in the view, clear of the message panel (7 x 1.2 at the centre) and the top buttons.</summary>
+        public static readonly Vector2 ClockPosition = new Vector2(0f, 1.7f);
         /// <summary>The arrow's centre, in from the right edge of the view; it mirrors to the left edge.</summary>
         public const float ArrowInset = 0.7f;
         public const float ArrowY = 0.6f;
@@ -142,7 +143,13 @@ namespace Gravelport.Game.Level
             }
             scene.objectivesWindow = panel;
 
-            var clockNode = Templates.Instantiate("prefabs/ui/progressClock", ClockPosition);
+            // The countdown rides with the camera, above the message panel (which opens at the centre).
+            var clockNode = Templates.Instantiate("prefabs/ui/progressClock", Vector2.Zero);
+            if (clockNode != null)
+            {
+                clockNode.SetParent(camera.node, false);
+                clockNode.localPosition = ClockPosition;
+            }
             var clock = clockNode?.GetComponent<ProgressClock>();
             scene.progressClock = clock;
             scene.countdownText = clock?.timerText;

@@ -249,6 +249,10 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
             Assert.Equal(MenuMode.LEVEL_COMPLETE, scene.menuController.currentMode);
             Assert.Equal(2, world.Manager.getWorldProgress(1));
+            // The countdown and the edge arrow went along with the camera.
+            var view = world.Runtime.MainCamera.node;
+            Assert.True(scene.progressClock.node.IsDescendantOf(view));
+            Assert.True(scene.targetPointer.node.IsDescendantOf(view));
         }
 
         [Theory]
