@@ -6,12 +6,6 @@ using Gravelport.Game.Level.Format;
 
 namespace Gravelport.Game.Level.Headless
 {
-    /// <summary>A level argument the headless jobs cannot act on: a file that is not there or cannot be read.</summary>
-    public sealed class HeadlessLevelException : Exception
-    {
-        public HeadlessLevelException(string message) : base(message) { }
-    }
-
     /// <summary>
     /// Brings a level up on a headless runtime the way the map does: a game manager that
     /// outlives the load, levelToLoad set, scene 2 loaded and its first frame run.

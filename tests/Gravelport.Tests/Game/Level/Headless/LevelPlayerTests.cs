@@ -1,5 +1,4 @@
 using System.IO;
-using System.Linq;
 using Gravelport.Engine.Resources;
 using Gravelport.Game.Level.Headless;
 using Gravelport.Game.Playthrough;

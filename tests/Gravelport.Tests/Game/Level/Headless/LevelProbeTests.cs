@@ -1,7 +1,6 @@
 using Gravelport.Game.Level.Headless;
 using Gravelport.Game.Playthrough;
 using Gravelport.Tests.Game.Level.Fixtures;
-using Microsoft.Xna.Framework;
 using Xunit;
 
 namespace Gravelport.Tests.Game.Level.Headless
