@@ -27,7 +27,7 @@ namespace Gravelport.Desktop.Jobs
             return CommandLine.ExitOk;
         }
 
-        private static PlaythroughScript LoadScript(string path)
+        internal static PlaythroughScript LoadScript(string path)
         {
             if (!File.Exists(path)) throw new UsageException("The playthrough '" + path + "' does not exist.");
             try { return PlaythroughScript.Load(path); }

@@ -10,9 +10,9 @@ namespace Gravelport.Desktop.Jobs
     /// </summary>
     public static class ScreenshotJob
     {
-        public const string Usage = "--scene NAME|N [--seconds S] [--width W --height H] --out FILE.png  run a scene S game seconds (default 1) and save the last frame";
+        public const string Usage = "--scene NAME|N [--level ID|FILE [--script PLAYTHROUGH]] [--seconds S] [--width W --height H] --out FILE.png  run a scene S game seconds (default 1) and save the last frame; with --level, scene 2 plays that level, first under the playthrough when one is given";
 
-        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "seconds", "width", "height", "out");
+        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "level", "script", "seconds", "width", "height", "out");
 
         public static int Run(ParsedArgs args)
         {
@@ -31,14 +31,39 @@ namespace Gravelport.Desktop.Jobs
 
             // The scene is built before the window opens, so a bad scene is a usage error even
             // on a machine without a display.
-            var runtime = HostRuntime.Create(args, new NullAudioBackend());
+            string level = args.Get("level");
+            if (level == null && args.Has("script")) throw new UsageException("--script plays a level: give --level too.");
+            using var run = level != null ? InspectJob.Open(args) : null;
+            var runtime = run?.Runtime ?? HostRuntime.Create(args, new NullAudioBackend());
             runtime.SetScreenSize(request.Width, request.Height);
-            HostRuntime.LoadScene(runtime, args, scene);
+            if (level != null) StartLevel(runtime, scene, level, args.Get("script"));
+            else HostRuntime.LoadScene(runtime, args, scene);
             HostRuntime.RequireDisplay("screenshot");
             using var game = new GravelportGame(runtime, request);
             int code = game.RunAndReport();
             if (code == CommandLine.ExitOk) Console.WriteLine("Wrote " + request.OutFile + " (" + request.Width + "x" + request.Height + ", " + game.FramesRun + " frames).");
             return code;
+        }
+
+        /// <summary>
+        /// Brings the level up headless and, with a playthrough, plays it first (to show a
+        /// level won, lost or paused); the window then goes on from that frame.
+        /// </summary>
+        private static void StartLevel(Gravelport.Engine.Core.EngineRuntime runtime, string scene, string level, string scriptPath)
+        {
+            if (scene != "2" && !string.Equals(scene, Gravelport.Game.Level.LevelScene.Name, StringComparison.OrdinalIgnoreCase))
+                throw new UsageException("--level plays in the level scene: use --scene 2.");
+            var script = scriptPath != null ? PlayJob.LoadScript(scriptPath) : null;
+            try { Gravelport.Game.Level.Headless.HeadlessLevel.Start(runtime, level, out _); }
+            catch (Gravelport.Game.Level.Headless.HeadlessLevelException e) { throw new UsageException(e.Message); }
+            if (script == null) return;
+            var runner = new Gravelport.Game.Playthrough.PlaythroughRunner(runtime, () =>
+            {
+                var live = Gravelport.Game.Level.Headless.HeadlessLevel.Find(runtime);
+                return live == null ? null : new Gravelport.Game.Level.Headless.LevelProbe(live);
+            });
+            var result = runner.Run(script);
+            Console.Error.WriteLine(result.Summary);
         }
     }
 }
