@@ -25,6 +25,7 @@ namespace Gravelport.Bench
 
         public static int Main(string[] args)
         {
+            if (args.Length > 0 && args[0] == "level") return LevelBench.Run(args);
             int steps = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 1500;
             const int rounds = 5;
             Log.WriteToConsole = false;
