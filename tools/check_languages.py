@@ -41,7 +41,7 @@ GAME_KEYS = [
 
 # Sentences shown in the player's language by the guide, the bonus popup and the skip button.
 EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
-              "unlock", "unlockDirect", "watchForSkips"]
+              "unlock", "unlockDirect", "watchForSkips", "levelBroken"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

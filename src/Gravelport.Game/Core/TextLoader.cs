@@ -122,6 +122,8 @@ namespace Gravelport.Game.Core
         public string UNLOCK = "";
         public string UNLOCK_DIRECT = "";
         public string WATCH_VIDEO_FOR_SKIPS = "";
+        /// <summary>Title of the panel shown when a level file cannot be built.</summary>
+        public string LEVEL_BROKEN = "";
 
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
@@ -173,6 +175,7 @@ namespace Gravelport.Game.Core
 
             ("unlock", nameof(UNLOCK)), ("unlockDirect", nameof(UNLOCK_DIRECT)),
             ("watchForSkips", nameof(WATCH_VIDEO_FOR_SKIPS)),
+            ("levelBroken", nameof(LEVEL_BROKEN)),
         };
 
         private static readonly Dictionary<string, FieldInfo> FieldsByKey = BuildFieldsByKey();

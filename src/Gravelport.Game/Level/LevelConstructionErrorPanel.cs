@@ -64,6 +64,9 @@ namespace Gravelport.Game.Level
         public void show(LevelError error)
         {
             if (error == null) return;
+            // The title follows the player's language; the reader's explanation stays as written.
+            string title = Gravelport.Game.Core.GameManager.getInstance?.getTextLoader()?.LEVEL_BROKEN;
+            titleText.text = string.IsNullOrEmpty(title) ? Title : title;
             whereText.text = describePlace(error);
             messageText.text = error.Message;
             node.SetActive(true);
