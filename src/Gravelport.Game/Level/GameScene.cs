@@ -318,6 +318,26 @@ namespace Gravelport.Game.Level
             if (levelError == null) controlRouter?.applyVirtualControls(Runtime.Input);
         }
 
+        /// <summary>
+        /// The controls driven by the mouse alone, as one pointer (finger 0) instead of touches.
+        /// The frame update does not call it; it serves tools that play a level with a mouse.
+        /// </summary>
+        public void EditorInput()
+        {
+            var input = Runtime.Input;
+            bool pressed = false, released = false, held = false;
+            Vector2 position = input.mousePosition;
+            foreach (var touch in input.touches)
+            {
+                if (touch.fingerId != ControlRouter.PointerFingerID) continue;
+                pressed = touch.phase == TouchPhase.Began;
+                released = touch.phase == TouchPhase.Ended;
+                held = touch.phase == TouchPhase.Began || touch.phase == TouchPhase.Moved || touch.phase == TouchPhase.Stationary;
+                position = touch.position;
+            }
+            controlRouter?.handlePointer(pressed, released, held, position);
+        }
+
         private void onMenuButtonTouched(string name)
         {
             switch (name)

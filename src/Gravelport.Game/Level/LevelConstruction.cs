@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Reflection;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
@@ -68,7 +67,7 @@ namespace Gravelport.Game.Level
                     error = LevelError.AtElement(entry.Element, _bodies, e.Message);
                     return false;
                 }
-                catch (Exception e) when (e is NullReferenceException || e is InvalidOperationException || e is ArgumentException || e is IndexOutOfRangeException || e is InvalidCastException || e is TargetInvocationException)
+                catch (Exception e) when (e is NullReferenceException || e is InvalidOperationException || e is ArgumentException || e is IndexOutOfRangeException || e is InvalidCastException)
                 {
                     // A template whose parts do not fit what the element needs: the level stops
                     // here like any other bad element instead of taking the game down.
@@ -204,14 +203,14 @@ namespace Gravelport.Game.Level
 
         public Brick createBrick(float x, float y)
         {
-            var brick = getOrAdd<Brick>(instantiate(template(ObjectsFolder, "brick"), x, y));
+            var brick = required<Brick>(instantiate(template(ObjectsFolder, "brick"), x, y), "brick");
             _scene.bricks.Add(brick);
             return brick;
         }
 
         public TarmacRock createTarmac(float x, float y)
         {
-            var rock = getOrAdd<TarmacRock>(instantiate(template(ObjectsFolder, "tarmac"), x, y));
+            var rock = required<TarmacRock>(instantiate(template(ObjectsFolder, "tarmac"), x, y), "tarmac");
             _scene.tarmac.Add(rock);
             return rock;
         }
@@ -236,7 +235,7 @@ namespace Gravelport.Game.Level
             switch (entry)
             {
                 case CementPitEntry cement:
-                    var cementSensor = getOrAdd<CementSensor>(firstChild(root, entry));
+                    var cementSensor = required<CementSensor>(firstChild(root, entry), entry.Name);
                     cementSensor.maxY = cement.FillHeight;
                     _scene.cementSensor = cementSensor;
                     break;
@@ -245,24 +244,34 @@ namespace Gravelport.Game.Level
                     moveChild(root, 1, gate.ButtonX, gate.ButtonY, entry);
                     break;
                 case BridgePartEntry bridge:
-                    callFeature(root, "Bridge", "setGhostPosition", bridge.TargetX, bridge.TargetY);
+                    required<Bridge>(root, entry.Name).setGhostPosition(bridge.TargetX, bridge.TargetY);
                     break;
                 case FireEntry fire:
-                    var fireSensor = getOrAdd<FireSensor>(firstChild(root, entry));
+                    var fireSensor = required<FireSensor>(firstChild(root, entry), entry.Name);
                     fireSensor.increaseFireEverySeconds = fire.GrowthSeconds;
                     _scene.fires.Add(fireSensor);
                     break;
                 case PlatformEntry platform:
-                    string className = platform.Horizontal ? "PlatformHorizontal" : "PlatformVertical";
-                    setFeatureField(root, className, "destination", platform.FarEnd);
-                    setFeatureField(root, className, "delay", platform.PauseSeconds);
-                    setFeatureField(root, className, "speed", platform.Speed);
+                    if (platform.Horizontal)
+                    {
+                        var horizontal = required<PlatformHorizontal>(root, entry.Name);
+                        horizontal.destination = platform.FarEnd;
+                        horizontal.delay = platform.PauseSeconds;
+                        horizontal.speed = platform.Speed;
+                    }
+                    else
+                    {
+                        var vertical = required<PlatformVertical>(root, entry.Name);
+                        vertical.destination = platform.FarEnd;
+                        vertical.delay = platform.PauseSeconds;
+                        vertical.speed = platform.Speed;
+                    }
                     break;
                 case WallEntry wall:
                     root.localRotation = wall.Rotation;
                     break;
                 case HoleEntry hole:
-                    _scene.holeFillSensor = getOrAdd<HoleFillSensor>(root);
+                    _scene.holeFillSensor = required<HoleFillSensor>(root, entry.Name);
                     root.localScale = new Vector2(hole.WidthScale, hole.HeightScale);
                     break;
                 case TipEntry tip:
@@ -280,7 +289,9 @@ namespace Gravelport.Game.Level
 
         public void createRotor(RotorEntry entry, Node o)
         {
-            callFeature(o, "Rotor", "setRotorSpeed", entry.Speed);
+            var rotor = required<Rotor>(o, entry.Name);
+            if (rotor.rotorJoint == null) throw new LevelFormatException("the feature template '" + entry.Name + "' has a rotor without its hinge; bind rotorJoint to the blades' HingeJoint2D");
+            rotor.setRotorSpeed(entry.Speed);
             if (!entry.ButtonControlled) return;
             moveChild(o, 0, entry.X, entry.Y, entry);
             moveChild(o, 1, entry.ButtonX ?? entry.X, entry.ButtonY ?? entry.Y, entry);
@@ -374,7 +385,10 @@ namespace Gravelport.Game.Level
             return root;
         }
 
-        private static T getOrAdd<T>(Node node) where T : Component, new() => node.GetComponent<T>() ?? node.AddComponent<T>();
+        /// <summary>The element's component on the node its template puts it on; without it the element is invalid.</summary>
+        private static T required<T>(Node node, string templateName) where T : Component =>
+            node.GetComponent<T>() ?? throw new LevelFormatException("the template '" + templateName + "' has no " + typeof(T).Name
+                + " on its " + (node.Parent == null ? "root" : "node '" + node.name + "'") + "; add the component to the template");
 
         private static Node firstChild(Node root, FeatureEntry entry) =>
             root.GetChild(0) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child node for its sensor");
@@ -403,33 +417,6 @@ namespace Gravelport.Game.Level
             var child = root.GetChild(index) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child " + index + " to place");
             child.position = new Vector2(x, y);
             child.z = 0f;
-        }
-
-        // Bridges, platforms and rotors are reached by their class names, as templates bind
-        // their fields: a template without the mechanism's component still stands in the level.
-
-        private static void callFeature(Node root, string className, string method, params object[] args)
-        {
-            var component = root.GetComponent(className);
-            if (component == null)
-            {
-                Log.Warning("level: the '" + root.name + "' template has no " + className + "; it stands still");
-                return;
-            }
-            var found = component.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance);
-            found?.Invoke(component, args);
-        }
-
-        private static void setFeatureField(Node root, string className, string field, float value)
-        {
-            var component = root.GetComponent(className);
-            if (component == null)
-            {
-                Log.Warning("level: the '" + root.name + "' template has no " + className + "; it stands still");
-                return;
-            }
-            var found = component.GetType().GetField(field, BindingFlags.Public | BindingFlags.Instance);
-            if (found != null && found.FieldType == typeof(float)) found.SetValue(component, value);
         }
     }
 }

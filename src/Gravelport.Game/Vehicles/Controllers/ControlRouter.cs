@@ -130,6 +130,28 @@ namespace Gravelport.Game.Vehicles.Controllers
             }
         }
 
+        // --- A single pointer --------------------------------------------------------------
+
+        /// <summary>The finger id the single pointer drives the controls with.</summary>
+        public const int PointerFingerID = 0;
+
+        /// <summary>
+        /// One pointer (a mouse) in place of touches, as finger 0: a press hits the control under
+        /// it and, unlike a touch, goes on to the scene even when help or pause took it; a release
+        /// lets go of what it owns; while held it steers what it owns. One frame may do all three.
+        /// </summary>
+        public void handlePointer(bool pressed, bool released, bool held, Vector2 screenPosition)
+        {
+            Vector2 p = _screenToWorld(screenPosition);
+            if (pressed)
+            {
+                PressNodeAt(p, PointerFingerID);
+                SceneTouchBegan?.Invoke();
+            }
+            if (released) Release(PointerFingerID);
+            if (held) Hold(PointerFingerID, p);
+        }
+
         /// <summary>Step 2a. False when the help or pause button took the touch.</summary>
         private bool PressNodeAt(Vector2 p, int finger)
         {

@@ -1,5 +1,7 @@
 using System.Linq;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
+using EngineTemplates = Gravelport.Engine.Templates.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level;
 using Gravelport.Game.Objects;
@@ -114,6 +116,14 @@ namespace Gravelport.Tests.Game.Level
                 "<m name=\"rotor2\" x=\"12\" y=\"-1\" s=\"90\" bx=\"15\" by=\"-2.5\"/>" +
                 "<m name=\"hole\" x=\"20\" y=\"-3\" w=\"2\" h=\"1.5\"/>" +
                 "<m name=\"cement\" x=\"25\" y=\"-3\" max=\"-2.5\"/>" +
+                "<m name=\"gate2\" x=\"3\" y=\"0.5\" bx=\"1\" by=\"-2.5\"/>" +
+                "<m name=\"fire\" x=\"14\" y=\"-2.2\" g=\"6\"/>" +
+                "<m name=\"bridgePart1\" x=\"6\" y=\"2\" tx=\"9.5\" ty=\"-1.25\"/>" +
+                "<m name=\"bridgePart2\" x=\"7\" y=\"2.5\" tx=\"11\" ty=\"-1\"/>" +
+                "<m name=\"bridgePart3\" x=\"8\" y=\"3\" tx=\"13.5\" ty=\"-0.75\"/>" +
+                "<m name=\"platformHorizontal\" x=\"16\" y=\"0\" far=\"21\" d=\"1.5\" s=\"0.8\"/>" +
+                "<m name=\"platformVertical\" x=\"18\" y=\"-2\" far=\"2\" d=\"0.5\" s=\"1.2\"/>" +
+                "<m name=\"rotor1\" x=\"22\" y=\"1\" s=\"-45\"/>" +
                 "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>" +
                 "<o n=\"5\" v=\"0\" max=\"-2\"/>");
             Assert.Null(scene.levelError);
@@ -126,6 +136,44 @@ namespace Gravelport.Tests.Game.Level
             }
             Parts("gate", new Vector2(5f, -1.5f), new Vector2(8f, -2.5f));
             Parts("rotor2", new Vector2(12f, -1f), new Vector2(15f, -2.5f));
+            Parts("gate2", new Vector2(3f, 0.5f), new Vector2(1f, -2.5f));
+
+            // Rotors turn at the level's speed with the torque their template gives the hinge;
+            // the free-running one keeps its parts where the template puts them.
+            void Turns(string feature, float speed)
+            {
+                var rotor = world.Runtime.Scenes.Find(feature).GetComponent<Rotor>();
+                Assert.Equal("blades", rotor.rotorJoint.node.name);
+                Assert.Equal(speed, rotor.rotorJoint.motor.motorSpeed);
+                Assert.Equal(4000f, rotor.rotorJoint.motor.maxMotorTorque);
+                Assert.Equal(rotor.rotorJoint.motor, rotor.rotorMotor);
+            }
+            Turns("rotor2", 90f);
+            Turns("rotor1", -45f);
+            Assert.Equal(new Vector2(22f, 1f), world.Runtime.Scenes.Find("rotor1").GetChild(0).position);
+
+            var fire = Assert.Single(scene.fires);
+            Assert.Equal(6, fire.increaseFireEverySeconds);
+            Assert.Same(world.Runtime.Scenes.Find("fire").GetChild(0), fire.node);
+
+            // Each section shows its ghost on its own spot and keeps its outline for later.
+            foreach (var (name, spot) in new[] { ("bridgePart1", new Vector2(9.5f, -1.25f)), ("bridgePart2", new Vector2(11f, -1f)), ("bridgePart3", new Vector2(13.5f, -0.75f)) })
+            {
+                var section = world.Runtime.Scenes.Find(name);
+                var bridge = section.GetComponent<Bridge>();
+                Assert.Equal(spot, bridge.destination);
+                Assert.Equal(spot, bridge.ghost.position);
+                Assert.Equal(spot, bridge.status.position);
+                Assert.True(bridge.ghost.ActiveSelf);
+                Assert.False(bridge.status.ActiveSelf);
+                Assert.Same(section.GetComponent<SpriteRenderer>().sprite, bridge.ghostRenderer.sprite);
+                Assert.EndsWith(name + "Outline", bridge.statusRenderer.sprite.Path);
+            }
+
+            var horizontal = world.Runtime.Scenes.Find("platformHorizontal").GetComponent<PlatformHorizontal>();
+            Assert.Equal((21f, 1.5f, 0.8f), (horizontal.destination, horizontal.delay, horizontal.speed));
+            var vertical = world.Runtime.Scenes.Find("platformVertical").GetComponent<PlatformVertical>();
+            Assert.Equal((2f, 0.5f, 1.2f), (vertical.destination, vertical.delay, vertical.speed));
 
             var hole = world.Runtime.Scenes.Find("hole");
             Assert.Same(hole.GetComponent<HoleFillSensor>(), scene.holeFillSensor);
@@ -171,6 +219,34 @@ namespace Gravelport.Tests.Game.Level
             world.Tap(panel.exitButton.position);
             Assert.True(scene.levelFinished);
             Assert.Equal(GameScene.MapSceneIndex, SceneAnimator.instance.levelIndex);
+        }
+
+        [Theory]
+        // element, template, the node of the template holding the component (-1 the root), component
+        [InlineData("<b x=\"8\" y=\"-2.4\"/>", "b", "prefabs/objects/brick", -1, "Brick")]
+        [InlineData("<tar x=\"12\" y=\"-2.4\"/>", "tar", "prefabs/objects/tarmac", -1, "TarmacRock")]
+        [InlineData("<m name=\"fire\" x=\"14\" y=\"-2.2\" g=\"4\"/>", "m", "prefabs/features/fire", 0, "FireSensor")]
+        [InlineData("<m name=\"cement\" x=\"25\" y=\"-3\" max=\"-2.5\"/>", "m", "prefabs/features/cement", 0, "CementSensor")]
+        [InlineData("<m name=\"hole\" x=\"20\" y=\"-3\" w=\"2\" h=\"1.5\"/>", "m", "prefabs/features/hole", -1, "HoleFillSensor")]
+        [InlineData("<m name=\"bridgePart2\" x=\"7\" y=\"2\" tx=\"11\" ty=\"-1\"/>", "m", "prefabs/features/bridgePart2", -1, "Bridge")]
+        [InlineData("<m name=\"platformVertical\" x=\"18\" y=\"-2\" far=\"2\" d=\"0.5\" s=\"1.2\"/>", "m", "prefabs/features/platformVertical", -1, "PlatformVertical")]
+        [InlineData("<m name=\"rotor1\" x=\"22\" y=\"1\" s=\"-45\"/>", "m", "prefabs/features/rotor1", -1, "Rotor")]
+        public void ATemplateWithoutItsComponentIsAnInvalidElement(string faulty, string element, string template, int holder, string component)
+        {
+            using var world = new LevelSceneWorld();
+            var definition = EngineTemplates.LoaderFor(world.Runtime).Load(template).Root;
+            var node = holder < 0 ? definition : definition.Children[holder];
+            Assert.Equal(1, node.Components.RemoveAll(c => c.Type == component));
+
+            var scene = world.LoadText("<info r=\"30\" t=\"5\"/>" + Ground + "<obj name=\"box\" x=\"1\" y=\"-2\"/>" + faulty
+                + "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
+
+            Assert.NotNull(scene.levelError);
+            Assert.Equal(element, scene.levelError.ElementName);
+            Assert.Equal(3, scene.levelError.Position);
+            Assert.Contains("no " + component, scene.levelError.Message);
+            Assert.Single(scene.objects);
+            Assert.Empty(scene.vehicles);
         }
 
         [Theory]

@@ -4,6 +4,7 @@ using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level;
 using Gravelport.Game.Screens.Level;
+using Gravelport.Game.Vehicles.Controllers;
 using Gravelport.Tests.Game.Level.Fixtures;
 using Xunit;
 using MenuMode = Gravelport.Game.Screens.Level.MenuController.MenuMode;
@@ -131,6 +132,38 @@ namespace Gravelport.Tests.Game.Level
             world.Runtime.Input.ReportBack();
             world.Test.Tick();
             Assert.Equal(MenuMode.LEVEL_FAILED, scene.menuController.currentMode);
+        }
+
+        [Theory]
+        // button, through the mouse dispatch, then: objective message shown, level paused
+        [InlineData("helpButton", false, true, false)]
+        // The mouse's press goes on to the scene, which closes the message help just opened.
+        [InlineData("helpButton", true, false, false)]
+        [InlineData("pauseButton", false, false, true)]
+        [InlineData("pauseButton", true, false, true)]
+        public void TheMouseIsFingerZeroAndItsPressOnHelpOrPauseGoesOnToTheScene(string button, bool editorInput, bool shown, bool paused)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            scene.objectivesWindow.close();
+            // Only the dispatch under test reads the mouse.
+            scene.enabled = false;
+            var controller = button == "helpButton" ? (BaseController)scene.helpController : scene.pauseController;
+            void Dispatch()
+            {
+                world.Test.Tick();
+                if (editorInput) scene.EditorInput(); else scene.handleInput();
+            }
+
+            world.Runtime.Input.ReportFingerDown(0, world.Runtime.MainCamera.WorldToScreenPoint(scene.guiLayer.Find(button).position));
+            Dispatch();
+            Assert.Equal(shown, scene.objectivesWindow.displayed);
+            Assert.Equal(paused, scene.levelPaused);
+            Assert.Equal(0, controller.fingerID);
+
+            world.Runtime.Input.ReportFingerUp(0);
+            Dispatch();
+            Assert.Equal(-1, controller.fingerID);
         }
 
         [Fact]

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Collections.Generic;
 using Gravelport.Engine.Input;
 using Gravelport.Game.Vehicles.Controllers;
@@ -41,6 +42,39 @@ namespace Gravelport.Tests.Game.Vehicles.Controllers
             Assert.Equal(calls, f.Host.Take());
             Assert.Equal(reports, f.Reports);
             Assert.Equal(3, controller.fingerID);
+        }
+
+        [Theory]
+        [MemberData(nameof(ControlTouches))]
+        public void APointerPressIsFingerZerosTouchThatAlwaysGoesOnToTheScene(string nodeName, string[] calls, string[] touchReports)
+        {
+            using var f = new ControlsFixture();
+            var node = f.Test.Runtime.Scenes.Find(nodeName);
+            f.Test.Tick();
+
+            f.Router.handlePointer(true, false, false, f.Camera.WorldToScreenPoint(node.position));
+
+            Assert.Equal(calls, f.Host.Take());
+            // Help and pause do not end the pointer's press: the scene still hears of it.
+            Assert.Equal(touchReports.Where(r => r != "scene touch").Append("scene touch"), f.Reports);
+            Assert.Equal(ControlRouter.PointerFingerID, Controller(f, nodeName).fingerID);
+        }
+
+        [Fact]
+        public void AHeldPointerSteersWhatItPressedUntilItsRelease()
+        {
+            using var f = new ControlsFixture();
+            f.Test.Tick();
+            Vector2 Screen(Vector2 world) => f.Camera.WorldToScreenPoint(world);
+
+            f.Router.handlePointer(true, false, true, Screen(PadUp));
+            f.Router.handlePointer(false, false, true, Screen(PadRight));
+            f.Router.handlePointer(false, true, false, Screen(PadRight));
+            // A pointer that is up steers nothing, even over a control.
+            f.Router.handlePointer(false, false, true, Screen(PadUp));
+
+            Assert.Equal(new[] { "pad(0,1)", "pad(1,0)", "pad(0,0)" }, f.Host.Take());
+            Assert.Equal(-1, f.Digital.fingerID);
         }
 
         [Fact]
