@@ -147,6 +147,11 @@ namespace Gravelport.Tests.Game.Level
                 Assert.Equal(speed, rotor.rotorJoint.motor.motorSpeed);
                 Assert.Equal(4000f, rotor.rotorJoint.motor.maxMotorTorque);
                 Assert.Equal(rotor.rotorJoint.motor, rotor.rotorMotor);
+                // Its floor button reverses it on the press and back again on the release.
+                rotor.onButtonActivated();
+                Assert.Equal(new JointMotor2D(-speed, 4000f), rotor.rotorJoint.motor);
+                rotor.onButtonDeactivated();
+                Assert.Equal(new JointMotor2D(speed, 4000f), rotor.rotorJoint.motor);
             }
             Turns("rotor2", 90f);
             Turns("rotor1", -45f);
