@@ -187,10 +187,8 @@ namespace Gravelport.Game.Level
 
         private BaseObject instantiateObject(ObjectEntry entry)
         {
-            string path = template(ObjectsFolder, entry.Name);
-            var root = instantiate(path, entry.X, entry.Y);
-            var o = root.GetComponent<BaseObject>();
-            if (o == null) throw new LevelFormatException("the template " + path + " is not a loose object (it has no object component)");
+            var root = instantiate(template(ObjectsFolder, entry.Name), entry.X, entry.Y);
+            var o = required<BaseObject>(root, entry.Name);
             if (entry.Health.HasValue && (entry.Name == "oil" || entry.Name == "car1"))
             {
                 var damageable = root.GetComponent<DamageableObject>();
@@ -217,10 +215,7 @@ namespace Gravelport.Game.Level
 
         public PathTerrain createTerrain(TerrainEntry entry)
         {
-            string path = template(TerrainFolder, entry.Name);
-            var root = instantiate(path, entry.X, entry.Y);
-            var terrain = root.GetComponent<PathTerrain>();
-            if (terrain == null) throw new LevelFormatException("the template " + path + " is not a ground piece (it has no path terrain)");
+            var terrain = required<PathTerrain>(instantiate(template(TerrainFolder, entry.Name), entry.X, entry.Y), entry.Name);
             terrain.clearPath();
             foreach (var p in entry.Points) terrain.addVertex(p.X, p.Y, p.Edge);
             terrain.rebuild();
