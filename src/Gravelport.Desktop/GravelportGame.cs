@@ -110,7 +110,7 @@ namespace Gravelport.Desktop
         protected override void Update(GameTime gameTime)
         {
             if (_screenshot != null) return;
-            if (_quitRequested)
+            if (_quitRequested || _runtime.QuitRequested)
             {
                 Exit();
                 return;

@@ -59,6 +59,12 @@ namespace Gravelport.Engine.Core
         /// <summary>Makes this runtime the current one on the calling thread.</summary>
         public void MakeCurrent() => _current = this;
 
+        /// <summary>Set once the game asks to close (the menu's exit button); the host closes its window at the next frame.</summary>
+        public bool QuitRequested { get; private set; }
+
+        /// <summary>Asks the host to close the game after this frame.</summary>
+        public void RequestQuit() => QuitRequested = true;
+
         public void SetScreenSize(int width, int height)
         {
             if (width <= 0 || height <= 0) return;

@@ -30,6 +30,8 @@ namespace Gravelport.Game.Core
         public const string KEY_DIGITAL = "prefDigital";
         public const string KEY_WORLD_PREFIX = "prefsWorld";
         public const string KEY_BONUS1 = "bon1";
+        /// <summary>Kept so a bonus level opened by watching an advert stays open after a restart.</summary>
+        public const string KEY_BONUS2 = "bon2";
         public const string KEY_BONUS3 = "bon3";
         public const string KEY_CONSENT = "consentGranted";
         public const string KEY_SKIPS = "skips";
@@ -179,6 +181,7 @@ namespace Gravelport.Game.Core
             world6MaxUnlockedLevel = Store.GetInt(KEY_WORLD_PREFIX + 6, 1);
             world7MaxUnlockedLevel = Store.GetInt(KEY_WORLD_PREFIX + 7, 1);
             bonusLevel1Unlocked = Utils.getPrefsBool(KEY_BONUS1, false);
+            bonusLevel2Unlocked = Utils.getPrefsBool(KEY_BONUS2, false);
             bonusLevel3Unlocked = Utils.getPrefsBool(KEY_BONUS3, false);
             consentGranted = Utils.getPrefsBool(KEY_CONSENT, true);
             skipLevelCount = Store.GetInt(KEY_SKIPS, 2);
@@ -332,6 +335,24 @@ namespace Gravelport.Game.Core
             bonusLevel1Unlocked = true;
             Utils.setPrefsBool(KEY_BONUS1, true);
             Flush();
+        }
+
+        public void unlockBonus2()
+        {
+            bonusLevel2Unlocked = true;
+            Utils.setPrefsBool(KEY_BONUS2, true);
+            Flush();
+        }
+
+        /// <summary>Opens bonus icon 1, 2 or 3 for good (stored); other numbers do nothing.</summary>
+        public void unlockBonus(int bonusNumber)
+        {
+            switch (bonusNumber)
+            {
+                case 1: unlockBonus1(); break;
+                case 2: unlockBonus2(); break;
+                case 3: unlockBonus3(); break;
+            }
         }
 
         public void unlockBonus3()

@@ -21,7 +21,7 @@ namespace Gravelport.Game.Sandbox
     /// </summary>
     public static class MenuShowcaseScene
     {
-        public const string Name = "menu";
+        public const string Name = "levelmenu";
         public const int Index = 99;
         public const string ModeVariable = "GRAVELPORT_MENU_MODE";
         /// <summary>Game seconds of play before the menu opens.</summary>

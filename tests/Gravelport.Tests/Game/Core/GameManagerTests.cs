@@ -115,6 +115,26 @@ namespace Gravelport.Tests.Game.Core
         }
 
         [Theory]
+        [InlineData(1, "bon1")]
+        [InlineData(2, "bon2")]
+        [InlineData(3, "bon3")]
+        public void EachBonusIconUnlocksOnItsOwnAndSurvivesARestart(int bonus, string key)
+        {
+            using var t = Shipped();
+            var gm = Start(t);
+            gm.unlockBonus(bonus);
+            gm.unlockBonus(4); // not an icon: changes nothing
+            var flags = new[] { gm.bonusLevel1Unlocked, gm.bonusLevel2Unlocked, gm.bonusLevel3Unlocked };
+            for (int i = 0; i < 3; i++) Assert.Equal(i + 1 == bonus, flags[i]);
+            Assert.Equal(1, new Gravelport.Engine.Storage.PreferenceStore(t.Runtime.DataFolder).GetInt(key));
+
+            gm.bonusLevel1Unlocked = gm.bonusLevel2Unlocked = gm.bonusLevel3Unlocked = false;
+            gm.loadSettings();
+            flags = new[] { gm.bonusLevel1Unlocked, gm.bonusLevel2Unlocked, gm.bonusLevel3Unlocked };
+            for (int i = 0; i < 3; i++) Assert.Equal(i + 1 == bonus, flags[i]);
+        }
+
+        [Theory]
         [InlineData("1,2")]
         [InlineData("a,b,c")]
         [InlineData("")]
