@@ -215,10 +215,12 @@ namespace Gravelport.Desktop
                 _runtime.SetScreenSize(w, h);
                 for (int i = 0; i < frames - 1; i++)
                 {
+                    _screenshot.Pointer?.Apply(_runtime.Input, i * ScreenshotRequest.FrameSeconds);
                     _runtime.Tick(ScreenshotRequest.FrameSeconds);
                     FramesRun++;
                 }
                 using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+                _screenshot.Pointer?.Apply(_runtime.Input, (frames - 1) * ScreenshotRequest.FrameSeconds);
                 _runtime.BeginFrame(ScreenshotRequest.FrameSeconds);
                 GraphicsDevice.SetRenderTarget(target);
                 _renderer.Draw(_batch, _runtime, w, h);
