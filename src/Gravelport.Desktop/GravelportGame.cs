@@ -93,7 +93,11 @@ namespace Gravelport.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _renderer = new SceneRenderer(GraphicsDevice);
-            if (_screenshot == null) _overlays = new DebugOverlays(GraphicsDevice);
+            if (_screenshot == null)
+            {
+                _overlays = new DebugOverlays(GraphicsDevice);
+                Input.ClickWatcher.Install();
+            }
             SyncScreenSize();
             _started = true;
         }
