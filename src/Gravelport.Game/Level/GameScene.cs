@@ -212,6 +212,7 @@ namespace Gravelport.Game.Level
         private void relayoutForWindow()
         {
             gameManager?.calculateConstants();
+            smoothCamera2D?.followScreenSize();
             layoutControllers();
             float halfWidth = gameManager?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
             LevelSceneLayout.placeArrow(targetPointer?.node.GetComponent<SpriteRenderer>(), halfWidth);
