@@ -120,6 +120,8 @@ namespace Gravelport.Game.Screens.Settings
 
             placeSlider();
             createText();
+            // The popup speaks the same language as the help text: same font.
+            if (popup?.text != null && text != null) popup.text.font = text.font;
         }
 
         public void createControllerDataHolders()

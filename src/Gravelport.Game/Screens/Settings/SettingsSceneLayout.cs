@@ -36,10 +36,13 @@ namespace Gravelport.Game.Screens.Settings
         /// <summary>The stick's own hit area (taken away at start so the base answers).</summary>
         public const float StickRadius = 0.4f;
 
-        public static readonly Vector2 HelpFramePosition = new Vector2(0f, 1.35f);
-        /// <summary>Help text size in label units (a line is 0.34 high) and its wrap width inside the 6.2-wide frame (between its corner brackets).</summary>
-        public const float HelpTextSize = 3.4f;
-        public const float HelpTextWidth = 5.7f;
+        public static readonly Vector2 HelpFramePosition = new Vector2(0f, 1.4f);
+        /// <summary>
+        /// Help text size in label units (a line is 0.31 high) and its wrap width inside the 6.2 x 2.4
+        /// frame: the longest help text (German, about 145 letters) takes five lines.
+        /// </summary>
+        public const float HelpTextSize = 3.1f;
+        public const float HelpTextWidth = 5.5f;
         public static readonly Vector2 RevertPosition = new Vector2(-1.4f, -0.45f);
         public static readonly Vector2 SavePosition = new Vector2(1.4f, -0.45f);
         public static readonly Vector2 WideButtonSize = new Vector2(2.5f, 0.84f);
@@ -48,11 +51,11 @@ namespace Gravelport.Game.Screens.Settings
         /// <summary>The slider track's height: the top row, level with the small buttons.</summary>
         public const float SliderY = ControlsLayout.SmallButtonY;
         public const float KnobRadius = 0.35f;
-        /// <summary>The popup shows over the help frame; its text sits right of the panel's tick badge.</summary>
-        public static readonly Vector2 PopupPosition = HelpFramePosition;
+        /// <summary>The popup shows under the two buttons, clear of the help text; its text sits right of the panel's tick badge.</summary>
+        public static readonly Vector2 PopupPosition = new Vector2(0f, -1.5f);
         public static readonly Vector2 PopupTextOffset = new Vector2(0.3f, 0f);
-        public const float PopupTextSize = 3.8f;
-        public const float PopupTextWidth = 5.2f;
+        public const float PopupTextSize = 3.6f;
+        public const float PopupTextWidth = 4.5f;
         public static readonly Color PopupTextColor = new Color(43, 43, 43);
 
         public static readonly Color BackgroundColor = new Color(206, 225, 240);

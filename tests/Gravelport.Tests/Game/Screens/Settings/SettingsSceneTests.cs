@@ -341,7 +341,7 @@ namespace Gravelport.Tests.Game.Screens.Settings
         {
             using var world = new SettingsWorld();
             var scene = world.Open();
-            var empty = new Vector2(0f, 1.35f); // the help text's frame: a picture, no hit area
+            var empty = SettingsSceneLayout.HelpFramePosition; // the help text's frame: a picture, no hit area
             Assert.Null(world.Runtime.Physics.OverlapPoint(empty));
 
             world.Down(0, scene.padBase.position);
@@ -362,7 +362,7 @@ namespace Gravelport.Tests.Game.Screens.Settings
         {
             using var world = new SettingsWorld();
             var scene = world.Open();
-            var empty = new Vector2(0f, 1.35f);
+            var empty = SettingsSceneLayout.HelpFramePosition;
             world.Down(0, empty);
             Assert.Null(scene.currentController);
 
@@ -467,6 +467,7 @@ namespace Gravelport.Tests.Game.Screens.Settings
             Assert.Equal(expected, scene.text.text);
             Assert.DoesNotContain("$", scene.text.text);
             Assert.Equal(font == null ? null : "fonts/" + font, scene.text.font);
+            Assert.Equal(scene.text.font, scene.popup.text.font);
         }
     }
 }
