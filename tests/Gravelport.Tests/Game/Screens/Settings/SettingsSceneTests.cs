@@ -441,6 +441,32 @@ namespace Gravelport.Tests.Game.Screens.Settings
             Assert.Equal(5, SceneAnimator.instance.levelIndex);
         }
 
+        [Fact]
+        public void ANarrowedWindowPullsTheControlsInsideAndMovesTheSliderAndTheDefaultsToTheNewEdges()
+        {
+            using var world = new SettingsWorld();
+            var scene = world.Open();
+            Resize(world, "catch", 2f); // past the right end: 1.5
+            Assert.Equal(6.4f - 0.6f * 1.5f - Edge, scene.catchButton.position.X, 4);
+
+            world.Runtime.SetScreenSize(960, 720); // half width 4.8
+            world.Test.Tick();
+
+            Assert.Equal(4.8f - 0.6f * 1.5f - Edge, scene.catchButton.position.X, 4);
+            Assert.Equal(1.5f, scene.catchButton.localScale.X, 4);
+            Assert.Equal(-4.8f + 1.2f + Edge, scene.leftRightContainer.position.X, 4);
+            Assert.Equal(4.8f - Edge, SettingsScene.spriteBounds(scene.sliderBar).max.X, 4);
+            var slider = scene.getSlider();
+            Assert.Equal(slider.getBoundRight(), scene.slider.position.X, 4);
+            Assert.Equal(scene.slider.position.X - 3f, scene.catchDataHolder.sliderBoundLeft, 4);
+
+            world.Tap(RevertButton(world));
+            Assert.Equal(4.8f - 0.6f - Edge, scene.catchButton.position.X, 4);
+            Assert.Equal(4.8f - 0.95f - Edge, scene.padBase.position.X, 4);
+            Assert.Equal(Vector2.One, scene.catchButton.localScale);
+            Assert.Equal((slider.getBoundLeft() + slider.getBoundRight()) / 2f, scene.slider.position.X, 4);
+        }
+
         [Theory]
         // language, its secondary font (null: the main font)
         [InlineData("gb", null)]
