@@ -12,8 +12,9 @@ from fontTools.pens.svgPathPen import SVGPathPen
 from fontTools.pens.transformPen import TransformPen
 from fontTools.ttLib import TTFont
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-FONT = os.path.join(HERE, "..", "..", "fonts", "de.ttf")
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
+HERE = os.path.join(ROOT, "resources", "gfx", "settings")
+FONT = os.path.join(ROOT, "resources", "fonts", "de.ttf")
 
 # 100 px = 1 world unit: the buttons are 2.5 x 0.84 units.
 WIDTH, HEIGHT = 250, 84
