@@ -37,7 +37,12 @@ namespace Gravelport.Game.Screens.Map
         /// <summary>A world's label sits this far under its badge's centre.</summary>
         public const float LabelDrop = 0.95f;
         public const float WorldLabelSize = 3.8f;
-        public const float BonusInfoSize = 3.4f;
+        /// <summary>
+        /// The info line under the bonus is drawn at 0.6 scale, so its label size reads like the
+        /// other labels' sizes once scaled: 6 is a 0.36-unit line, and Russian's 5 a smaller one.
+        /// </summary>
+        public const float BonusInfoSize = 6f;
+        public const float BonusInfoScale = 0.6f;
 
         /// <summary>Where the world buttons stand (world units), by hit name.</summary>
         public static readonly IReadOnlyDictionary<string, Vector2> WorldPositions = new Dictionary<string, Vector2>
@@ -142,9 +147,11 @@ namespace Gravelport.Game.Screens.Map
             scene.bonus = World(layer, "bonus", "bonus", "Bonus", out scene.bonusText);
 
             var bonusAt = WorldPositions["bonus"];
-            var info = Label(layer, "bonusInfoText", "Unlock extra levels!", bonusAt + new Vector2(0f, -LabelDrop - 0.5f), BonusInfoSize, new Color(255, 214, 64), 13);
+            // Low enough under the bonus label that two lines (long languages wrap) stay clear of its plate.
+            var info = Label(layer, "bonusInfoText", "Unlock extra levels!", bonusAt + new Vector2(0f, -LabelDrop - 0.85f), BonusInfoSize, new Color(255, 214, 64), 13);
             info.outlineColor = LabelOutline;
-            info.maxWidth = 3.4f;
+            info.node.localScale = new Vector2(BonusInfoScale);
+            info.maxWidth = 4f / BonusInfoScale;
             scene.bonusInfoText = info;
 
             // The first-play hand points at the first world.

@@ -297,11 +297,11 @@ namespace Gravelport.Tests.Game.Screens.Map
 
         // Languages: the nine map labels, the window's close label and the popup's labels.
         [Theory]
-        [InlineData("zh", null, "山地", "高级", "解锁额外关卡！", 3.4f, "关闭")]
+        [InlineData("zh", null, "山地", "高级", "解锁额外关卡！", 6f, "关闭")]
         [InlineData("ru", "fonts/russia", "Горы", "Премиум", "Открой дополнительные уровни!", 5f, "<b>Закрыть</b>")]
-        [InlineData("tl", "fonts/tl", "<b>Kabundukan</b>", "Premium", "<b>Mag-unlock ng dagdag na level!</b>", 3.4f, "<b>Isara</b>")]
-        [InlineData("de", "fonts/de", "Berge", "Premium", "Schalte Extra-Level frei!", 3.4f, "<b>Schließen</b>")]
-        [InlineData("fr", null, "Montagnes", "Premium", "Débloque des niveaux bonus\u00a0!", 3.4f, "Fermer")]
+        [InlineData("tl", "fonts/tl", "<b>Kabundukan</b>", "Premium", "<b>Mag-unlock ng dagdag na level!</b>", 6f, "<b>Isara</b>")]
+        [InlineData("de", "fonts/de", "Berge", "Premium", "Schalte Extra-Level frei!", 6f, "<b>Schließen</b>")]
+        [InlineData("fr", null, "Montagnes", "Premium", "Débloque des niveaux bonus\u00a0!", 6f, "Fermer")]
         public void Labels_follow_the_language(string language, string font, string mountains, string premium, string bonusInfo, float bonusInfoSize, string close)
         {
             using var w = new MapWorld(
