@@ -78,21 +78,20 @@ namespace Gravelport.Game.Screens.Map
         private int _screenWidth;
         private int _screenHeight;
 
-        /// <summary>The world buttons with their hit names and world IDs, in world order (bonus last).</summary>
-        public IEnumerable<(string name, WorldTextButton button, int worldID)> Worlds
+        private (string name, WorldTextButton button, int worldID)[] _worlds;
+
+        /// <summary>The world buttons with their hit names and world IDs, in world order; the bonus button last, with world ID 0.</summary>
+        public IReadOnlyList<(string name, WorldTextButton button, int worldID)> Worlds => _worlds ??= new[]
         {
-            get
-            {
-                yield return ("mountains", mountains, 1);
-                yield return ("docks", docks, 2);
-                yield return ("city", city, 3);
-                yield return ("snowland", snowland, 4);
-                yield return ("forest", forest, 5);
-                yield return ("premium", premium, 6);
-                yield return ("hard", hardcore, 7);
-                yield return (BonusName, bonus, 0);
-            }
-        }
+            ("mountains", mountains, 1),
+            ("docks", docks, 2),
+            ("city", city, 3),
+            ("snowland", snowland, 4),
+            ("forest", forest, 5),
+            ("premium", premium, 6),
+            ("hard", hardcore, 7),
+            (BonusName, bonus, 0),
+        };
 
         // --- Creation ------------------------------------------------------------------------
 

@@ -194,7 +194,6 @@ namespace Gravelport.Tests.Game.Screens.Map
             w.OpenWorld("bonus");
             Assert.Equal(!opens, w.BonusIcon(bonus).locked);
 
-            using var restart = new TestRuntime(ResourceLoader.FindDefaultRoot());
             var again = new EngineRuntime(new RuntimeOptions { ResourceRoot = ResourceLoader.FindDefaultRoot(), DataFolder = w.Runtime.DataFolder });
             again.MakeCurrent();
             var manager = new Node("GameManager").AddComponent<GameManager>();
