@@ -26,6 +26,7 @@ namespace Gravelport.Game
             ObjectShowcaseScene.Register(runtime);
             MenuShowcaseScene.Register(runtime);
             Level.LevelScene.Register(runtime);
+            Screens.Map.MapSceneLayout.Register(runtime);
             Screens.Settings.SettingsSceneLayout.Register(runtime);
         }
     }
