@@ -77,9 +77,13 @@ namespace Gravelport.Game.Screens.Map
         public const float PopupButtonX = 1.5f;
         public const float PopupButtonY = -0.85f;
 
-        /// <summary>The three bonus levels: level numbers above 1000 play as bonus levels, world 8 is no world's last level.</summary>
+        /// <summary>
+        /// The three bonus levels: level numbers above 1000 play as bonus levels. Each is set in a
+        /// world whose scenery and sounds it borrows; a number that high is never a world's last
+        /// level and never opens a next one, so the world's own progress is left alone.
+        /// </summary>
         public static readonly int[] BonusLevelIDs = { 1001, 1002, 1003 };
-        public const int BonusWorldID = 8;
+        public static readonly int[] BonusWorldIDs = { 1, 3, 5 };
 
         private static readonly Color LabelColor = Color.White;
         private static readonly Color LabelOutline = new Color(43, 43, 43);
@@ -258,7 +262,7 @@ namespace Gravelport.Game.Screens.Map
                 icon.levelLocked = lockedLook;
                 icon.level1 = openLook;
                 icon.levelID = BonusLevelIDs[b];
-                icon.worldID = BonusWorldID;
+                icon.worldID = BonusWorldIDs[b];
                 icon.bonusNumber = b + 1;
                 icon.levelSelectionWindow = window;
                 icon.bonusPopup = popup;

@@ -134,7 +134,7 @@ namespace Gravelport.Tests.Game.Screens.Map
                 Assert.Equal(open[n - 1], icon.number.node.ActiveSelf);
                 Assert.Same(icon.node, ScreenKit.HitTest(w.PixelOf(icon.node))?.node);
                 Assert.Equal(1000 + n, icon.levelID);
-                Assert.Equal(MapSceneLayout.BonusWorldID, icon.worldID);
+                Assert.Equal(MapSceneLayout.BonusWorldIDs[n - 1], icon.worldID);
             }
         }
 

@@ -15,7 +15,7 @@ import os
 import random
 
 HERE = os.path.dirname(os.path.abspath(__file__))
-OUT = os.path.normpath(os.path.join(HERE, ".."))
+OUT = os.path.normpath(os.path.join(HERE, "..", "..", "resources", "gfx", "map"))
 
 INK = "#2b2b2b"
 YELLOW = "#ffc61a"
