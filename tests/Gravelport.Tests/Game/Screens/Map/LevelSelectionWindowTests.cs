@@ -236,7 +236,7 @@ namespace Gravelport.Tests.Game.Screens.Map
 
             w.Tap(w.BonusIcon(2).node);
             Assert.Equal("1002", w.Manager.levelToLoad);
-            Assert.Equal(8, w.Manager.worldID);
+            Assert.Equal(MapSceneLayout.BonusWorldIDs[1], w.Manager.worldID);
             Assert.False(w.Manager.menuMusic.isPlaying);
             Assert.Empty(w.Sdk.inters);
             w.WaitForScene(LevelScene.Index);
