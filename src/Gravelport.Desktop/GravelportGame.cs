@@ -93,7 +93,11 @@ namespace Gravelport.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _renderer = new SceneRenderer(GraphicsDevice);
-            if (_screenshot == null) _overlays = new DebugOverlays(GraphicsDevice);
+            if (_screenshot == null)
+            {
+                _overlays = new DebugOverlays(GraphicsDevice);
+                Input.ClickWatcher.Install();
+            }
             SyncScreenSize();
             _started = true;
         }
@@ -215,10 +219,12 @@ namespace Gravelport.Desktop
                 _runtime.SetScreenSize(w, h);
                 for (int i = 0; i < frames - 1; i++)
                 {
+                    _screenshot.Pointer?.Apply(_runtime.Input, i * ScreenshotRequest.FrameSeconds);
                     _runtime.Tick(ScreenshotRequest.FrameSeconds);
                     FramesRun++;
                 }
                 using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+                _screenshot.Pointer?.Apply(_runtime.Input, (frames - 1) * ScreenshotRequest.FrameSeconds);
                 _runtime.BeginFrame(ScreenshotRequest.FrameSeconds);
                 GraphicsDevice.SetRenderTarget(target);
                 _renderer.Draw(_batch, _runtime, w, h);

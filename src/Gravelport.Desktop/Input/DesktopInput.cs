@@ -58,8 +58,16 @@ namespace Gravelport.Desktop.Input
                 Apply(runtime.Input, false, default, default, default, NoTouches);
                 return;
             }
+            if (ClickWatcher.TakePresses(out var pressedAt) > 0) ReportQuickPress(pressedAt);
             Apply(runtime.Input, true, Mouse.GetState(), Keyboard.GetState(), ReadGamePad(), ReadTouches());
         }
+
+        /// <summary>
+        /// The left button went down at this window position since the last frame. If it is up
+        /// again by the time the mouse is read, the press still counts: finger 0 is down for one
+        /// frame and released the next.
+        /// </summary>
+        public void ReportQuickPress(Vector2 at) => _quickPressAt = at;
 
         /// <summary>
         /// One frame from given device states (Poll reads the devices, tests construct them). When
@@ -98,6 +106,8 @@ namespace Gravelport.Desktop.Input
             _startWasDown = start;
         }
 
+        private Vector2? _quickPressAt;
+
         private void ApplyPointers(InputState input, MouseState mouse, IReadOnlyList<TouchLocation> touches)
         {
             _fingersGone.Clear();
@@ -121,10 +131,15 @@ namespace Gravelport.Desktop.Input
 
             var p = new Vector2(mouse.X, mouse.Y);
             input.ReportMouseMoved(p);
+            bool pressed = mouse.LeftButton == ButtonState.Pressed;
+            // A click that came and went between two frames.
+            bool quick = _quickPressAt.HasValue && !pressed && !_mouseDown;
+            var at = quick ? _quickPressAt.Value : p;
+            _quickPressAt = null;
             // The platform may also turn a touch into mouse presses; while fingers are on the
             // panel the mouse button is not a finger of its own.
-            bool down = mouse.LeftButton == ButtonState.Pressed && !anyTouch;
-            if (down) input.ReportFingerDown(0, p);
+            bool down = (pressed || quick) && !anyTouch;
+            if (down) input.ReportFingerDown(0, at);
             else if (_mouseDown) input.ReportFingerUp(0);
             _mouseDown = down;
         }

@@ -10,9 +10,9 @@ namespace Gravelport.Desktop.Jobs
     /// </summary>
     public static class ScreenshotJob
     {
-        public const string Usage = "--scene NAME|N [--level ID|FILE [--script PLAYTHROUGH]] [--seconds S] [--width W --height H] --out FILE.png  run a scene S game seconds (default 1) and save the last frame; with --level, scene 2 plays that level, first under the playthrough when one is given";
+        public const string Usage = "--scene NAME|N [--level ID|FILE [--script PLAYTHROUGH]] [--seconds S] [--width W --height H] [--pointer STEPS] --out FILE.png  run a scene S game seconds (default 1) and save the last frame; with --level, scene 2 plays that level, first under the playthrough when one is given; --pointer plays mouse steps at game seconds, e.g. \"tap 640,360 @0.5; drag 100,300 400,300 @1-1.5; down X,Y @T; move X,Y @T; up @T; back @T\" (window pixels, y down)";
 
-        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "level", "script", "seconds", "width", "height", "out");
+        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "level", "script", "seconds", "width", "height", "out", "pointer");
 
         public static int Run(ParsedArgs args)
         {
@@ -23,6 +23,11 @@ namespace Gravelport.Desktop.Jobs
                 Height = args.GetInt("height", GravelportGame.DefaultHeight, 16, 8192),
                 OutFile = args.Require("out", "the PNG file to write"),
             };
+            if (args.Has("pointer"))
+            {
+                try { request.Pointer = PointerScript.Parse(args.Get("pointer"), ScreenshotRequest.FrameSeconds); }
+                catch (FormatException e) { throw new UsageException(e.Message); }
+            }
             if (args.Has("width") != args.Has("height")) throw new UsageException("Give --width and --height together.");
             string scene = args.Require("scene", "the scene to render (a name such as sandbox, or an index)");
             if (!request.OutFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new UsageException("--out must name a .png file (got '" + request.OutFile + "').");

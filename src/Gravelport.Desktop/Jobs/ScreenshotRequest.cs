@@ -8,6 +8,8 @@ namespace Gravelport.Desktop.Jobs
         public int Width = 1280;
         public int Height = 720;
         public string OutFile;
+        /// <summary>Mouse and back-key steps played during the run, or null.</summary>
+        public PointerScript Pointer;
 
         public const float FrameSeconds = 1f / 60f;
 

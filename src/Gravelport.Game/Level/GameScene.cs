@@ -191,6 +191,10 @@ namespace Gravelport.Game.Level
                 adjustControllerPosAndScale(helpButton, gm.helpButtonData);
                 adjustControllerPosAndScale(switchButton, gm.switchButtonData);
                 adjustControllerPosAndScale(destroyButton, gm.deleteButtonData);
+                // A layout saved in a wider window would leave controls past a narrower one's edges.
+                float visibleHalfWidth = gm.screenHalfWidth;
+                foreach (var control in new[] { padBase, leftRightContainer, upDownContainer, catchButton, pauseButton, helpButton, switchButton, destroyButton })
+                    keepInsideScreen(control, visibleHalfWidth);
                 return;
             }
             float halfWidth = gm?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
@@ -212,6 +216,7 @@ namespace Gravelport.Game.Level
         private void relayoutForWindow()
         {
             gameManager?.calculateConstants();
+            smoothCamera2D?.followScreenSize();
             layoutControllers();
             float halfWidth = gameManager?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
             LevelSceneLayout.placeArrow(targetPointer?.node.GetComponent<SpriteRenderer>(), halfWidth);
@@ -236,6 +241,22 @@ namespace Gravelport.Game.Level
             float x = screenHalfWidth * cameraDirectionX - halfBoundsWidth * boundsDirectionX + alignOffsetX;
             o.position = new Vector2(cameraX + x, o.position.Y);
         }
+
+        /// <summary>
+        /// Moves a control sideways just enough that all of it (its hit area) and an edge gap of
+        /// 0.3 world units lie within a view this wide; a control that fits stays where it is.
+        /// </summary>
+        public static void keepInsideScreen(Node control, float screenHalfWidth)
+        {
+            if (control == null) return;
+            float limit = screenHalfWidth - ColliderHalfWidth(control) - ScreenEdgeGap;
+            if (limit < 0f) limit = 0f;
+            var p = control.localPosition;
+            control.localPosition = new Vector2(System.Math.Clamp(p.X, -limit, limit), p.Y);
+        }
+
+        /// <summary>World units kept free between a control and the screen's side.</summary>
+        public const float ScreenEdgeGap = 0.3f;
 
         private static float ColliderHalfWidth(Node node)
         {

@@ -46,7 +46,12 @@ namespace Gravelport.Game.Vehicles
         public float boundX;
         public float boundY;
         /// <summary>Smallest allowed camera centre x: the view's left edge on the level's left edge.</summary>
-        public readonly float initialX;
+        public float initialX { get; private set; }
+
+        // The level's right and top edges given to SetBoundX (NaN before), kept so the limits can
+        // follow a resized window.
+        private float _levelRightX = float.NaN;
+        private float _levelTopY = float.NaN;
 
         /// <summary>Source of the shake's uniform numbers in [0, 1).</summary>
         public Random random = new Random();
@@ -79,8 +84,20 @@ namespace Gravelport.Game.Vehicles
         /// <summary>Takes the level's right and top edges (world units) and turns them into limits for the view's centre.</summary>
         public void SetBoundX(float x, float y)
         {
+            _levelRightX = x;
+            _levelTopY = y;
             boundX = x - ScreenHalfWidth;
             boundY = y - ScreenHalfHeight;
+        }
+
+        /// <summary>
+        /// The window changed size: the limits are worked out again for the new view, so its edges
+        /// stay on the level's edges (called after the screen constants were brought up to date).
+        /// </summary>
+        public void followScreenSize()
+        {
+            initialX = ScreenHalfWidth + LevelLeftEdge;
+            if (!float.IsNaN(_levelRightX)) SetBoundX(_levelRightX, _levelTopY);
         }
 
         /// <summary>Starts (or restarts) a shake of d seconds and m world units.</summary>

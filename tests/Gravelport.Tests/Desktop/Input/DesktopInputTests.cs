@@ -53,6 +53,27 @@ namespace Gravelport.Tests.Desktop.Input
         }
 
         [Fact]
+        public void AClickThatCameAndWentBetweenFramesIsStillOneFrameDownWhereItWasPressed()
+        {
+            using var rig = new Rig();
+            rig.Desktop.ReportQuickPress(new Vector2(40, 60));
+            rig.Frame(Mouse(90, 90, false));
+            Assert.Equal(TouchPhase.Began, rig.Input.GetTouch(0).phase);
+            Assert.Equal(new Vector2(40, 60), rig.Input.GetTouch(0).position);
+            rig.Frame(Mouse(90, 90, false));
+            Assert.Equal(TouchPhase.Ended, rig.Input.GetTouch(0).phase);
+            rig.Frame(Mouse(90, 90, false));
+            Assert.Equal(0, rig.Input.touchCount);
+
+            // A press the frame does see is an ordinary one: no extra click on top of it.
+            rig.Desktop.ReportQuickPress(new Vector2(40, 60));
+            rig.Frame(Mouse(100, 50, true));
+            Assert.Equal(new Vector2(100, 50), rig.Input.GetTouch(0).position);
+            rig.Frame(Mouse(100, 50, true));
+            Assert.Equal(TouchPhase.Stationary, rig.Input.GetTouch(0).phase);
+        }
+
+        [Fact]
         public void PanelTouchesAreShiftedOffTheMouseIdAndEndWhenLifted()
         {
             using var rig = new Rig();

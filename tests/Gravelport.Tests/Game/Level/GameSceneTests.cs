@@ -341,6 +341,25 @@ namespace Gravelport.Tests.Game.Level
         }
 
         [Fact]
+        public void ASavedLayoutFromAWiderWindowIsPulledInsideANarrowerOne()
+        {
+            using var world = new LevelSceneWorld();
+            var gm = world.Manager;
+            gm.SETTINGS_CUTOM_CONTROLLERS = true;
+            // Saved in a 20:9 window (half-width 8): fits there, past the edge of a 16:9 one.
+            gm.digitalControllerData = new Microsoft.Xna.Framework.Vector3(6.5f, -2f, 1f);
+            gm.catchButtonData = new Microsoft.Xna.Framework.Vector3(1f, 2f, 1.5f);
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            Assert.Equal(6.4f - 0.95f - 0.3f, scene.padBase.localPosition.X, 3);
+            Assert.Equal(-2f, scene.padBase.localPosition.Y, 3);
+            Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
+
+            world.Runtime.SetScreenSize(1600, 720);
+            world.Test.Tick();
+            Assert.Equal(6.5f, scene.padBase.localPosition.X, 3);
+        }
+
+        [Fact]
         public void TheRestartKeyReloadsTheLevelAtOnce()
         {
             using var world = new LevelSceneWorld();

@@ -100,6 +100,25 @@ namespace Gravelport.Tests.Game.Vehicles
         }
 
         [Fact]
+        public void AResizedWindowKeepsTheViewsEdgesOnTheLevelsEdges()
+        {
+            using var rig = new Rig(20f, 10f, 1280);
+            rig.Target.position = new Vector2(30f, 1f);
+            rig.T.Tick(120);
+            Assert.Equal(13.6f, rig.View.X, 3);
+
+            // Wider window (half-width 8): the right edge stays on x = 20, the left on -6.4.
+            rig.T.Runtime.SetScreenSize(1600, 720);
+            GameManager.getInstance.calculateConstants();
+            rig.Cam.followScreenSize();
+            rig.T.Tick(120);
+            Assert.Equal(12f, rig.View.X, 3);
+            rig.Target.position = new Vector2(-10f, 1f);
+            rig.T.Tick(120);
+            Assert.Equal(1.6f, rig.View.X, 3);
+        }
+
+        [Fact]
         public void OnStartPutsTheCameraAtTheOriginAtDepthMinusTen()
         {
             using var rig = new Rig();
