@@ -157,15 +157,19 @@ namespace Gravelport.Game.Screens.Menu
         /// <summary>Puts the settings bar flush with the right screen edge and shows the switches' states.</summary>
         public void prepareSettingButtons()
         {
-            if (settingsBar != null && gameManager != null)
-            {
-                var bar = settingsBar.GetComponent<SpriteRenderer>();
-                float half = bar != null ? bar.bounds.size.X / 2f : 0f;
-                settingsBar.position = new Vector2(gameManager.screenHalfWidth - half, settingsBar.position.Y);
-                settingsBar.z = 0f;
-            }
+            placeSettingsBar();
             if (musicRenderer != null) musicRenderer.sprite = musicEnabled ? musicON : musicOFF;
             if (soundRenderer != null) soundRenderer.sprite = soundEnabled ? soundON : soundOFF;
+        }
+
+        /// <summary>World x = screenHalfWidth − half the bar's picture width, y kept, z 0.</summary>
+        private void placeSettingsBar()
+        {
+            if (settingsBar == null || gameManager == null) return;
+            var bar = settingsBar.GetComponent<SpriteRenderer>();
+            float half = bar != null ? bar.bounds.size.X / 2f : 0f;
+            settingsBar.position = new Vector2(gameManager.screenHalfWidth - half, settingsBar.position.Y);
+            settingsBar.z = 0f;
         }
 
         /// <summary>The stored language's flag on the flag button, and its secondary font loaded.</summary>
@@ -217,7 +221,7 @@ namespace Gravelport.Game.Screens.Menu
             _laidOutHalfWidth = gameManager?.screenHalfWidth ?? float.NaN;
             Utils.ResizeSpriteToScreen(bg1);
             Utils.ResizeSpriteWidthToScreen(bg2);
-            prepareSettingButtons();
+            placeSettingsBar();
             MenuSceneLayout.placeForScreen(this, halfWidth);
         }
 

@@ -253,7 +253,7 @@ namespace Gravelport.Game.Screens.Menu
             var panel = ScreenKit.Picture(root, "consentPanel", Gfx + "consent/panel", Vector2.Zero, 60);
             window.titleText = Label(panel.node, "consentTitle", "", new Vector2(0f, 1.8f), 4.4f, Yellow, 62);
             window.titleText.maxWidth = 7.0f;
-            window.bodyText = Label(panel.node, "consentText", "", new Vector2(0f, 0.08f), 2.8f, Color.White, 62);
+            window.bodyText = Label(panel.node, "consentText", "", new Vector2(0f, 0.08f), 3.0f, Color.White, 62);
             window.bodyText.maxWidth = 7.2f;
 
             var accept = ScreenKit.Picture(panel.node, "consentAccept", Gfx + "consent/acceptButton", new Vector2(-1.3f, -1.92f), 61);
