@@ -27,6 +27,7 @@ namespace Gravelport.Game
             ObjectShowcaseScene.Register(runtime);
             MenuShowcaseScene.Register(runtime);
             Level.LevelScene.Register(runtime);
+            Screens.Settings.SettingsSceneLayout.Register(runtime);
         }
     }
 }

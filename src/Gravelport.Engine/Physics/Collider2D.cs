@@ -96,6 +96,8 @@ namespace Gravelport.Engine.Physics
             Fixtures.Clear();
         }
 
+        internal void RebuildShapes() => Rebuild();
+
         /// <summary>Recreates the fixtures from the current shape settings and node pose.</summary>
         protected void Rebuild()
         {

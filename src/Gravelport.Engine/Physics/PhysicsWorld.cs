@@ -80,6 +80,7 @@ namespace Gravelport.Engine.Physics
             rb.node = c.node;
             rb.Body = World.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
             rb.Body.Tag = rb;
+            rb.ImplicitScale = c.node.lossyScale;
             c.node.TransformChanged += () => ImplicitMoved(rb);
             return rb;
         }
@@ -88,6 +89,12 @@ namespace Gravelport.Engine.Physics
         {
             if (rb.Body == null || rb.Body.World == null) return;
             rb.Body.SetTransform(rb.node.position, MathHelper.ToRadians(rb.node.rotation));
+            // Shapes are built at the node's scale: a rescaled node (an enlarged on-screen
+            // control) gets its hit area rebuilt to match its picture.
+            var scale = rb.node.lossyScale;
+            if (scale == rb.ImplicitScale) return;
+            rb.ImplicitScale = scale;
+            foreach (var collider in rb.Colliders.ToArray()) collider.RebuildShapes();
         }
 
         internal void DestroyImplicitBody(Rigidbody2D rb)

@@ -37,6 +37,8 @@ namespace Gravelport.Engine.Physics
 
         /// <summary>True when this body is an implicit static body holding loose colliders.</summary>
         internal bool Implicit;
+        /// <summary>The node scale an implicit body's shapes were last built at.</summary>
+        internal Vector2 ImplicitScale;
 
         public PhysicsWorld World { get; private set; }
 

@@ -243,20 +243,17 @@ namespace Gravelport.Game.Level
         }
 
         /// <summary>
-        /// Moves a control sideways just enough that all of it (its hit area) and an edge gap of
-        /// 0.3 world units lie within a view this wide; a control that fits stays where it is.
+        /// Moves a control sideways just enough that all of its hit area lies within a view this
+        /// wide; a control that fits stays where it is (also one placed close to the edge).
         /// </summary>
         public static void keepInsideScreen(Node control, float screenHalfWidth)
         {
             if (control == null) return;
-            float limit = screenHalfWidth - ColliderHalfWidth(control) - ScreenEdgeGap;
+            float limit = screenHalfWidth - ColliderHalfWidth(control);
             if (limit < 0f) limit = 0f;
             var p = control.localPosition;
             control.localPosition = new Vector2(System.Math.Clamp(p.X, -limit, limit), p.Y);
         }
-
-        /// <summary>World units kept free between a control and the screen's side.</summary>
-        public const float ScreenEdgeGap = 0.3f;
 
         private static float ColliderHalfWidth(Node node)
         {

@@ -329,13 +329,18 @@ namespace Gravelport.Tests.Game.Level
             gm.SETTINGS_CUTOM_CONTROLLERS = true;
             gm.catchButtonData = new Microsoft.Xna.Framework.Vector3(1f, 2f, 1.5f);
             gm.deleteButtonData = new Microsoft.Xna.Framework.Vector3(-2f, 3f, 0.5f);
+            gm.leftRightData = new Microsoft.Xna.Framework.Vector3(-3f, -2f, 1.5f);
             var scene = world.LoadText(Ground + Vehicle("Truck", -3) + Vehicle("Pickup", 3));
 
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(1.5f, 1.5f), scene.catchButton.localScale);
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(-2f, 3f), scene.destroyButton.localPosition);
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(0.5f, 0.5f), scene.destroyButton.localScale);
-            // The touch follows the moved control.
+            // The touch follows the moved control, and its hit area its size: 0.7 above the centre
+            // of the rocker (1.1 high, at 1.5 times) is still on it.
+            Assert.Same(scene.leftRightContainer, world.Runtime.Physics.OverlapPoint(scene.leftRightContainer.position + new Microsoft.Xna.Framework.Vector2(0f, 0.7f))?.node);
+            // ... and a delete button at half size (radius 0.1875) no longer reaches 0.25 above its centre.
+            Assert.NotSame(scene.destroyButton, world.Runtime.Physics.OverlapPoint(scene.destroyButton.position + new Microsoft.Xna.Framework.Vector2(0f, 0.25f))?.node);
             world.Tap(scene.destroyButton.position);
             Assert.Equal(1, scene.vehiclesCount);
         }
@@ -350,7 +355,7 @@ namespace Gravelport.Tests.Game.Level
             gm.digitalControllerData = new Microsoft.Xna.Framework.Vector3(6.5f, -2f, 1f);
             gm.catchButtonData = new Microsoft.Xna.Framework.Vector3(1f, 2f, 1.5f);
             var scene = world.LoadText(Ground + Vehicle("Truck", -3));
-            Assert.Equal(6.4f - 0.95f - 0.3f, scene.padBase.localPosition.X, 3);
+            Assert.Equal(6.4f - 0.95f, scene.padBase.localPosition.X, 3);
             Assert.Equal(-2f, scene.padBase.localPosition.Y, 3);
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
 
