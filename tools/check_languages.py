@@ -39,9 +39,11 @@ GAME_KEYS = [
     "exit", "exitBut", "contBut",
 ]
 
-# Sentences shown in the player's language by the guide, the bonus popup and the skip button.
+# Sentences shown in the player's language by the guide, the bonus popup, the skip button,
+# the broken-level panel and the data-use consent window.
 EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
-              "unlock", "unlockDirect", "watchForSkips", "levelBroken"]
+              "unlock", "unlockDirect", "watchForSkips", "levelBroken",
+              "consentTitle", "consentText", "consentAccept"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

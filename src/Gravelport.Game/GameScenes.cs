@@ -11,10 +11,11 @@ namespace Gravelport.Game
     public static class GameScenes
     {
         /// <summary>The scene the window opens on when nothing else is asked for.</summary>
-        public const string DefaultScene = SandboxScene.Name;
+        public const string DefaultScene = Screens.Menu.MenuSceneLayout.Name;
 
         public static void RegisterAll(EngineRuntime runtime)
         {
+            Screens.Menu.MenuSceneLayout.Register(runtime);
             SandboxScene.Register(runtime);
             RenderCheckScene.Register(runtime);
             LanguageShowcaseScene.Register(runtime);

@@ -125,6 +125,11 @@ namespace Gravelport.Game.Core
         /// <summary>Title of the panel shown when a level file cannot be built.</summary>
         public string LEVEL_BROKEN = "";
 
+        // Data-use consent window of the main menu: title, explanation and the tick box's label.
+        public string CONSENT_TITLE = "";
+        public string CONSENT_TEXT = "";
+        public string CONSENT_ACCEPT = "";
+
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
         {
@@ -176,6 +181,8 @@ namespace Gravelport.Game.Core
             ("unlock", nameof(UNLOCK)), ("unlockDirect", nameof(UNLOCK_DIRECT)),
             ("watchForSkips", nameof(WATCH_VIDEO_FOR_SKIPS)),
             ("levelBroken", nameof(LEVEL_BROKEN)),
+            ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
+            ("consentAccept", nameof(CONSENT_ACCEPT)),
         };
 
         private static readonly Dictionary<string, FieldInfo> FieldsByKey = BuildFieldsByKey();
