@@ -6,16 +6,21 @@ using Microsoft.Xna.Framework;
 namespace Gravelport.Desktop.Input
 {
     /// <summary>
-    /// Sees every left-button press of the mouse as the window system delivers it. The game reads
-    /// the mouse once a frame, so a click whose press and release both fall between two frames
-    /// (a touchpad tap, a scripted click) would otherwise never be seen; the input then turns
-    /// such a press into a one-frame click. Hooks the window library's event queue; where the
-    /// library cannot be reached the watcher stays off and the game reads the mouse as before.
+    /// Sees the mouse's left-button presses and its movements as the window system delivers them.
+    /// The game reads the mouse once a frame, so a click whose press and release both fall
+    /// between two frames (a touchpad tap, a scripted click) would otherwise never be seen; the
+    /// input turns such a press into a one-frame click. The pointer's place is taken from the
+    /// same events, because the framework's own mouse state stops following the pointer while
+    /// a button is held on some X servers (a drag would stand still). Hooks the window library's
+    /// event queue; where the library cannot be reached the watcher stays off and the game reads
+    /// the mouse as before.
     /// </summary>
     public static unsafe class ClickWatcher
     {
         // The window library's event codes and layout of a mouse-button event.
+        private const uint MouseMotion = 0x400;
         private const uint MouseButtonDown = 0x401;
+        private const uint MouseButtonUp = 0x402;
         private const uint TouchMouseId = 0xFFFFFFFF;
         private const byte LeftButton = 1;
 
@@ -23,6 +28,8 @@ namespace Gravelport.Desktop.Input
 
         private static int _presses;
         private static Vector2 _lastPressAt;
+        private static Vector2 _pointer;
+        private static bool _pointerKnown;
         private static bool _installed;
 
         public static bool Installed => _installed;
@@ -62,14 +69,28 @@ namespace Gravelport.Desktop.Input
             return n;
         }
 
+        /// <summary>The pointer's last place in window pixels from the events, when one has been seen.</summary>
+        public static bool TryGetPointer(out Vector2 at)
+        {
+            at = _pointer;
+            return _pointerKnown;
+        }
+
         [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
         private static int OnEvent(IntPtr userData, IntPtr sdlEvent)
         {
-            // type, timestamp, windowID, which (4 bytes each), then button, state, clicks, padding, x, y.
+            // Motion and button events both start with type, timestamp, windowID and which (4 bytes
+            // each) and carry x, y at 20 and 24; a button event has its button number at 16.
             byte* e = (byte*)sdlEvent;
-            if (*(uint*)e == MouseButtonDown && *(uint*)(e + 12) != TouchMouseId && e[16] == LeftButton)
+            uint type = *(uint*)e;
+            if (type != MouseMotion && type != MouseButtonDown && type != MouseButtonUp) return 1;
+            if (*(uint*)(e + 12) == TouchMouseId) return 1; // made up from a touch: the touch itself counts
+            var at = new Vector2(*(int*)(e + 20), *(int*)(e + 24));
+            _pointer = at;
+            _pointerKnown = true;
+            if (type == MouseButtonDown && e[16] == LeftButton)
             {
-                _lastPressAt = new Vector2(*(int*)(e + 20), *(int*)(e + 24));
+                _lastPressAt = at;
                 _presses++;
             }
             return 1;

@@ -59,7 +59,10 @@ namespace Gravelport.Desktop.Input
                 return;
             }
             if (ClickWatcher.TakePresses(out var pressedAt) > 0) ReportQuickPress(pressedAt);
-            Apply(runtime.Input, true, Mouse.GetState(), Keyboard.GetState(), ReadGamePad(), ReadTouches());
+            var mouse = Mouse.GetState();
+            if (ClickWatcher.TryGetPointer(out var pointer))
+                mouse = new MouseState((int)pointer.X, (int)pointer.Y, mouse.ScrollWheelValue, mouse.LeftButton, mouse.MiddleButton, mouse.RightButton, mouse.XButton1, mouse.XButton2);
+            Apply(runtime.Input, true, mouse, Keyboard.GetState(), ReadGamePad(), ReadTouches());
         }
 
         /// <summary>
