@@ -357,6 +357,17 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        private sealed class FitMemo
+        {
+            public string Text;
+            public string Font;
+            public int Pixels;
+            public int Wrap;
+            public int Fitted;
+        }
+
+        private readonly System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, FitMemo> _fits = new System.Runtime.CompilerServices.ConditionalWeakTable<TextLabel, FitMemo>();
+
         private void DrawLabel(EngineRuntime runtime, TextLabel label)
         {
             if (label.color.A == 0 || string.IsNullOrEmpty(label.text)) return;
@@ -367,9 +378,45 @@ namespace Gravelport.Desktop.Rendering
             if (pixels < 2) return;
             int wrap = label.maxWidth > 0 ? Math.Max(1, (int)(label.maxWidth * Math.Abs(label.node.lossyScale.X) * _view.PixelsPerUnit)) : 0;
             var layout = _text.Layout(label, system, pixels, wrap);
+            if (label.maxHeight > 0f && layout.Size.Y > label.maxHeight * scaleY * _view.PixelsPerUnit)
+            {
+                // Fitting lays the text out several times: remember the answer for this text and size.
+                if (!_fits.TryGetValue(label, out var fit) || fit.Text != label.text || fit.Pixels != pixels || fit.Wrap != wrap || fit.Font != label.font)
+                {
+                    fit = new FitMemo { Text = label.text, Pixels = pixels, Wrap = wrap, Font = label.font };
+                    fit.Fitted = FitTextPixels(pixels, label.maxHeight * scaleY * _view.PixelsPerUnit, size => _text.Layout(label, system, size, wrap).Size.Y);
+                    _fits.AddOrUpdate(label, fit);
+                }
+                layout = _text.Layout(label, system, fit.Fitted, wrap);
+            }
             DrawnPose(label.node, out var pos, out var rot);
             BeginBatch(BlendState.AlphaBlend);
             _text.Draw(_batch, system, layout, _view.WorldToScreen(pos), _view.ScreenRotation(rot), label.color.A / 255f, label.outlineColor);
+        }
+
+        /// <summary>
+        /// The largest text size in pixels, at most the given one, whose wrapped block is no higher
+        /// than the limit (by block height at a size). Shrinks in proportion first, then a pixel at a
+        /// time: rewrapping at a smaller size can only shorten the block. Never below 2 pixels.
+        /// </summary>
+        public static int FitTextPixels(int pixels, float limitPixels, Func<int, float> blockHeight)
+        {
+            int start = pixels;
+            float height = blockHeight(pixels);
+            for (int round = 0; round < 12 && height > limitPixels && pixels > 2; round++)
+            {
+                pixels = Math.Max(2, Math.Min(pixels - 1, (int)(pixels * limitPixels / height)));
+                height = blockHeight(pixels);
+            }
+            // Fewer lines at the smaller size can leave room: grow back while it still fits.
+            for (int round = 0; round < 16 && pixels < start && height <= limitPixels; round++)
+            {
+                float larger = blockHeight(pixels + 1);
+                if (larger > limitPixels) break;
+                pixels++;
+                height = larger;
+            }
+            return pixels;
         }
 
         private void DrawLine(LineRenderer line)

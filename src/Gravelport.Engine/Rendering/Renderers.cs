@@ -91,6 +91,11 @@ namespace Gravelport.Engine.Rendering
         public float lineSpacing = 1.15f;
         /// <summary>Wrap width in world units (0 = no wrapping).</summary>
         public float maxWidth;
+        /// <summary>
+        /// Height in world units the wrapped text must fit in (0 = no limit): a longer text (a
+        /// language with long words) is drawn smaller until it fits.
+        /// </summary>
+        public float maxHeight;
         public bool richText = true;
         public Color outlineColor = new Color(0, 0, 0, 0);
 
