@@ -1,6 +1,7 @@
 # Shared helpers for driving the real game window with scripted mouse and keys under a
 # virtual X display. Source this file; it needs Xvfb, xdotool and ImageMagick's import.
-#   gp_start DATA_DIR OUT_DIR   start a display and the game (built with `dotnet build`)
+#   gp_start DATA_DIR OUT_DIR   start a display and the game (built with `dotnet build`);
+#                               GP_ARGS adds command-line options (e.g. "--scene settings")
 #   gp_click X Y                press and release the left button at window pixels
 #   gp_drag X1 Y1 X2 Y2         press, glide, release
 #   gp_key NAME                 a key (xdotool key name, e.g. Escape)
@@ -19,7 +20,7 @@ gp_start() {
         sleep 1
     fi
     export DISPLAY="$GP_DISPLAY"
-    "$GP_BIN" --data-dir "$GP_DATA" >>"$GP_OUT/game.log" 2>&1 &
+    "$GP_BIN" --data-dir "$GP_DATA" ${GP_ARGS:-} >>"$GP_OUT/game.log" 2>&1 &
     GP_PID=$!
     for _ in $(seq 1 60); do
         GP_WIN=$(xdotool search --name '^Gravelport$' 2>/dev/null | head -1 || true)

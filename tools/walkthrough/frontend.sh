@@ -1,0 +1,60 @@
+#!/usr/bin/env bash
+# Walks the front end of the real game window with scripted mouse clicks and keys, taking a
+# screenshot at each step: menu -> languages -> consent -> controller layout (move and enlarge
+# the drive rocker, save) -> menu -> map -> a world's levels -> bonus window and popup -> level 1
+# with the saved layout -> back to the map; then restarts the program on the same data folder to
+# show that the language, the layout and the consent choice were kept, and leaves through the
+# menu's exit window.
+#   tools/walkthrough/frontend.sh OUT_DIR     (build first: dotnet build Gravelport.slnx)
+# Positions are window pixels of a 1280x720 window.
+source "$(dirname "$0")/lib.sh"
+OUT="${1:?give a folder for the screenshots}"
+DATA="$OUT/data"
+rm -rf "$DATA"
+trap gp_end EXIT
+
+step() { echo "== $*"; }
+
+# --- First run ------------------------------------------------------------------------------
+gp_start "$DATA" "$OUT"
+gp_shot 01-menu-zh
+step "language bar, then Russian, then German"
+gp_click 85 62;   gp_shot 02-language-bar
+gp_click 280 508; gp_shot 03-menu-ru
+gp_click 85 62;   gp_click 392 508; gp_shot 04-menu-de
+step "consent window: withdraw, tick, OK"
+gp_click 1200 655; gp_shot 05-consent
+gp_click 510 552;  gp_shot 06-consent-ticked
+gp_click 915 552
+step "controller layout: move the drive rocker, enlarge it, save"
+gp_click 80 655; sleep 1.2; gp_shot 07-layout
+gp_drag 150 635 430 560
+gp_drag 1010 57 1250 57; sleep 0.6
+gp_click 780 405; gp_shot 08-layout-saved
+gp_click 640 635; sleep 1.2; gp_shot 09-menu-again
+step "map, a world's levels, the bonus window and its popup"
+gp_click 640 355; sleep 1.2; gp_shot 10-map
+gp_click 600 550; gp_shot 11-docks-levels
+gp_click 640 565
+gp_click 680 210; gp_shot 12-bonus-window
+gp_click 640 325; gp_shot 13-bonus-popup
+gp_click 490 425; gp_click 640 565
+step "level 1 from the map, with the saved layout"
+gp_click 220 450; gp_click 276 215; sleep 2; gp_shot 14-level-custom-layout
+gp_key Escape; gp_shot 15-level-paused
+gp_click 430 395; sleep 1.5; gp_shot 16-map-after-level
+gp_stop
+
+# --- Second run: what was kept ---------------------------------------------------------------
+step "restart: German, the layout and consent are kept"
+gp_start "$DATA" "$OUT"
+gp_shot 17-restart-menu
+gp_click 80 655; sleep 1.2; gp_shot 18-restart-layout
+gp_click 640 635; sleep 1.2
+step "the back key opens the exit window; exit closes the game"
+gp_key Escape; gp_shot 19-exit-window
+xdotool mousemove 495 480 click 1
+for _ in $(seq 1 40); do kill -0 "$GP_PID" 2>/dev/null || break; sleep 0.25; done
+if kill -0 "$GP_PID" 2>/dev/null; then echo "exit did not close the game" >&2; gp_stop; exit 1; fi
+echo "the exit button closed the game"
+grep -o '"prefLanguage":[^,]*\|"prefCustom":[^,]*\|"prefLeftright":[^,]*\|"consentGranted":[^,]*' "$DATA/preferences.json" || true
