@@ -221,7 +221,9 @@ namespace Gravelport.Game.Screens.Map
                 icon.level5 = looks[5];
                 icon.level6 = looks[6];
                 icon.level7 = looks[7];
-                icon.number = ButtonLabel(iconNode, "number", "", 4.2f, 32);
+                icon.number = ButtonLabel(iconNode, "number", "", 4.6f, 32);
+                // Above the scenery drawn along the tile's foot, so the number stands on plain colour.
+                icon.number.node.localPosition = new Vector2(0f, 0.15f);
                 icon.initialise();
                 window.levelIconObjects.Add(iconNode);
             }
