@@ -10,10 +10,12 @@ buttons and the title) come from make_play_buttons.py. Plain Python, no randomne
 run writes the same bytes.
 """
 
-import argparse
 import math
 import os
 import sys
+
+import artfiles
+from artfiles import num
 
 REPO = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
 OUT = os.path.join(REPO, "resources", "gfx", "menu")
@@ -27,12 +29,6 @@ RED = "#e03c31"
 GREEN = "#3fae49"
 WHITE = "#ffffff"
 
-
-def num(value):
-    text = "%.1f" % value
-    if text in ("-0.0", "0.0"):
-        return "0"
-    return text[:-2] if text.endswith(".0") else text
 
 
 def svg(width, height, comment, body):
@@ -611,32 +607,5 @@ def outputs():
     return files
 
 
-def main(argv):
-    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    parser.add_argument("--check", action="store_true", help="only compare with the written files")
-    parser.add_argument("--out", default=OUT, help="folder of the menu art (default resources/gfx/menu)")
-    args = parser.parse_args(argv)
-    stale = []
-    for relative, text in sorted(outputs().items()):
-        path = os.path.join(args.out, relative)
-        old = None
-        if os.path.isfile(path):
-            with open(path, encoding="utf-8") as f:
-                old = f.read()
-        if old == text:
-            continue
-        if args.check:
-            stale.append(relative)
-            continue
-        os.makedirs(os.path.dirname(path), exist_ok=True)
-        with open(path, "w", encoding="utf-8", newline="\n") as f:
-            f.write(text)
-        print("wrote", os.path.relpath(path, REPO))
-    if stale:
-        print("stale or missing: " + ", ".join(stale))
-        return 1
-    return 0
-
-
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1:]))
+    sys.exit(artfiles.main(sys.argv[1:], __doc__.splitlines()[0], outputs))

@@ -12,9 +12,11 @@ carries the Chinese); a word with a character neither has stops the script. The 
 on nothing but the fonts and this file, so a second run writes the same bytes.
 """
 
-import argparse
 import os
 import sys
+
+import artfiles
+from artfiles import num
 
 try:
     from fontTools.pens.boundsPen import BoundsPen
@@ -54,13 +56,6 @@ LOGO_WORD = "GRAVELPORT"
 INK = "#2b2b2b"
 YELLOW = "#ffc61a"
 
-
-def num(value):
-    """A coordinate with one decimal, without trailing zeros or a negative zero."""
-    text = "%.1f" % value
-    if text in ("-0.0", "0.0"):
-        return "0"
-    return text[:-2] if text.endswith(".0") else text
 
 
 class Font:
@@ -217,32 +212,5 @@ def outputs():
     return files
 
 
-def main(argv):
-    parser = argparse.ArgumentParser(description=__doc__.splitlines()[0])
-    parser.add_argument("--check", action="store_true", help="only compare with the written files")
-    parser.add_argument("--out", default=OUT, help="folder of the menu art (default resources/gfx/menu)")
-    args = parser.parse_args(argv)
-    stale = []
-    for relative, text in sorted(outputs().items()):
-        path = os.path.join(args.out, relative)
-        old = None
-        if os.path.isfile(path):
-            with open(path, encoding="utf-8") as f:
-                old = f.read()
-        if old == text:
-            continue
-        if args.check:
-            stale.append(relative)
-            continue
-        os.makedirs(os.path.dirname(path), exist_ok=True)
-        with open(path, "w", encoding="utf-8", newline="\n") as f:
-            f.write(text)
-        print("wrote", os.path.relpath(path, REPO))
-    if stale:
-        print("stale or missing: " + ", ".join(stale))
-        return 1
-    return 0
-
-
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1:]))
+    sys.exit(artfiles.main(sys.argv[1:], __doc__.splitlines()[0], outputs))
