@@ -126,7 +126,7 @@ namespace Gravelport.Tests.Engine.Physics
             hinge.connectedBody = b;
             hinge.anchor = new Vector2(1, 0);
             t.Tick();
-            Assert.Equal(1, t.Runtime.Physics.World.JointList.Count);
+            Assert.Single(t.Runtime.Physics.World.JointList);
             Assert.Equal(new Vector2(-1, 0), hinge.connectedAnchor); // found from the anchor's world point
             b.velocity = new Vector2(0, 3);
             t.Tick(30);
@@ -134,7 +134,7 @@ namespace Gravelport.Tests.Engine.Physics
 
             Node.Destroy(hinge);
             t.Tick();
-            Assert.Equal(0, t.Runtime.Physics.World.JointList.Count);
+            Assert.Empty(t.Runtime.Physics.World.JointList);
             var before = b.position;
             t.Tick(30);
             Assert.True(Vector2.Distance(before, b.position) > 0.5f, "b flies free once the hinge is gone");
@@ -151,7 +151,7 @@ namespace Gravelport.Tests.Engine.Physics
             t.Tick();
             Node.Destroy(a.node);
             t.Tick(3);
-            Assert.Equal(0, t.Runtime.Physics.World.JointList.Count);
+            Assert.Empty(t.Runtime.Physics.World.JointList);
             Assert.Equal(0f, hinge.jointAngle);
         }
     }
