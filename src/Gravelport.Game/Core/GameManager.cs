@@ -290,10 +290,21 @@ namespace Gravelport.Game.Core
             Flush();
         }
 
+        /// <summary>The language every build ships, used when a stored choice has no language file.</summary>
+        public const string FallbackLanguage = "zh";
+
         public void loadLanguage()
         {
             var loader = new TextLoader();
-            loader.loadLanguageData(SETTING_LANGUAGE);
+            if (!loader.loadLanguageData(SETTING_LANGUAGE) && SETTING_LANGUAGE != FallbackLanguage)
+            {
+                // A settings file edited by hand (or from a newer build) named a language this one
+                // lacks: show the shipped one rather than a game without words. The stored choice
+                // is left as it is.
+                Log.Warning("Language '" + SETTING_LANGUAGE + "' has no text file; showing '" + FallbackLanguage + "' instead.");
+                SETTING_LANGUAGE = FallbackLanguage;
+                loader.loadLanguageData(SETTING_LANGUAGE);
+            }
             textLoader = loader;
         }
 

@@ -212,7 +212,8 @@ namespace Gravelport.Game.Core
         /// first, so texts of an earlier language never linger. A missing or malformed file leaves
         /// every field "" and is logged; nothing is thrown.
         /// </summary>
-        public void loadLanguageData(string language)
+        /// <summary>Fills every text from the language's file; false (every text empty) when the file cannot be read.</summary>
+        public bool loadLanguageData(string language)
         {
             foreach (var field in FieldsByKey.Values) field.SetValue(this, "");
 
@@ -222,7 +223,7 @@ namespace Gravelport.Game.Core
             if (document == null)
             {
                 Log.Error("Language file '" + path + "' could not be read; every text stays empty.");
-                return;
+                return false;
             }
 
             foreach (XmlNode languageElement in document.GetElementsByTagName("language"))
@@ -236,6 +237,7 @@ namespace Gravelport.Game.Core
                     field.SetValue(this, child.Attributes[0].Value);
                 }
             }
+            return true;
         }
 
         // --- Placeholders the screens replace ------------------------------------------------

@@ -191,10 +191,10 @@ namespace Gravelport.Game.Level
                 adjustControllerPosAndScale(helpButton, gm.helpButtonData);
                 adjustControllerPosAndScale(switchButton, gm.switchButtonData);
                 adjustControllerPosAndScale(destroyButton, gm.deleteButtonData);
-                // A layout saved in a wider window would leave controls past a narrower one's edges.
-                float visibleHalfWidth = gm.screenHalfWidth;
+                // A layout saved in a wider window (or a settings file edited by hand) would leave
+                // controls past the screen's edges, out of reach.
                 foreach (var control in new[] { padBase, leftRightContainer, upDownContainer, catchButton, pauseButton, helpButton, switchButton, destroyButton })
-                    keepInsideScreen(control, visibleHalfWidth);
+                    keepInsideScreen(control, gm.screenHalfWidth, gm.screenHalfHeight);
                 return;
             }
             float halfWidth = gm?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
@@ -243,28 +243,32 @@ namespace Gravelport.Game.Level
         }
 
         /// <summary>
-        /// Moves a control sideways just enough that all of its hit area lies within a view this
-        /// wide; a control that fits stays where it is (also one placed close to the edge).
+        /// Moves a control just enough that all of its hit area lies within a view of this half
+        /// size (world units, centred on the camera); a control that fits stays where it is (also
+        /// one placed close to an edge).
         /// </summary>
-        public static void keepInsideScreen(Node control, float screenHalfWidth)
+        public static void keepInsideScreen(Node control, float screenHalfWidth, float screenHalfHeight)
         {
             if (control == null) return;
-            float limit = screenHalfWidth - ColliderHalfWidth(control);
-            if (limit < 0f) limit = 0f;
+            Vector2 half = ColliderHalfSize(control);
+            float limitX = System.Math.Max(0f, screenHalfWidth - half.X);
+            float limitY = System.Math.Max(0f, screenHalfHeight - half.Y);
             var p = control.localPosition;
-            control.localPosition = new Vector2(System.Math.Clamp(p.X, -limit, limit), p.Y);
+            control.localPosition = new Vector2(System.Math.Clamp(p.X, -limitX, limitX), System.Math.Clamp(p.Y, -limitY, limitY));
         }
 
-        private static float ColliderHalfWidth(Node node)
+        private static float ColliderHalfWidth(Node node) => ColliderHalfSize(node).X;
+
+        private static Vector2 ColliderHalfSize(Node node)
         {
             var collider = node?.GetComponent<Engine.Physics.Collider2D>();
-            if (collider == null) return 0f;
+            if (collider == null) return Vector2.Zero;
             // Measured from the shape: a hidden control has no fixtures to take bounds from, and a
             // box's physics bounds carry the solver's contact skin.
-            float scale = System.Math.Abs(node.lossyScale.X);
-            if (collider is Engine.Physics.BoxCollider2D box) return box.size.X * scale * 0.5f;
-            if (collider is Engine.Physics.CircleCollider2D circle) return circle.radius * scale;
-            return collider.bounds.size.X * 0.5f;
+            var scale = new Vector2(System.Math.Abs(node.lossyScale.X), System.Math.Abs(node.lossyScale.Y));
+            if (collider is Engine.Physics.BoxCollider2D box) return box.size * scale * 0.5f;
+            if (collider is Engine.Physics.CircleCollider2D circle) return new Vector2(circle.radius) * scale;
+            return collider.bounds.size * 0.5f;
         }
 
         private static float SpriteHalfWidth(Node node)

@@ -114,6 +114,22 @@ namespace Gravelport.Tests.Game.Core
             Assert.Equal(new Vector3(1.5f, -0.25f, 0.8f), Utils.getPrefsVector3("prefDigital", Vector3.One));
         }
 
+        [Fact]
+        public void AStoredLanguageWithoutAFileShowsTheShippedOneAndKeepsTheStoredChoice()
+        {
+            using var t = Shipped();
+            var store = new Gravelport.Engine.Storage.PreferenceStore(t.Runtime.DataFolder);
+            store.SetString(GameManager.KEY_LANGUAGE, "xx");
+            store.Save();
+            var gm = Start(t);
+            Assert.Equal("zh", gm.SETTING_LANGUAGE);
+            var zh = new TextLoader();
+            Assert.True(zh.loadLanguageData("zh"));
+            Assert.Equal(zh.WORLD_MOUNTAINS, gm.textLoader.WORLD_MOUNTAINS);
+            Assert.False(string.IsNullOrEmpty(gm.textLoader.WORLD_MOUNTAINS));
+            Assert.Equal("xx", new Gravelport.Engine.Storage.PreferenceStore(t.Runtime.DataFolder).GetString(GameManager.KEY_LANGUAGE));
+        }
+
         [Theory]
         [InlineData(1, "bon1")]
         [InlineData(2, "bon2")]

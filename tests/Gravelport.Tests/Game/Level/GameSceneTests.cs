@@ -354,10 +354,13 @@ namespace Gravelport.Tests.Game.Level
             // Saved in a 20:9 window (half-width 8): fits there, past the edge of a 16:9 one.
             gm.digitalControllerData = new Microsoft.Xna.Framework.Vector3(6.5f, -2f, 1f);
             gm.catchButtonData = new Microsoft.Xna.Framework.Vector3(1f, 2f, 1.5f);
+            // ... and one edited by hand far above the screen.
+            gm.leftRightData = new Microsoft.Xna.Framework.Vector3(0f, 100f, 1f);
             var scene = world.LoadText(Ground + Vehicle("Truck", -3));
             Assert.Equal(6.4f - 0.95f, scene.padBase.localPosition.X, 3);
             Assert.Equal(-2f, scene.padBase.localPosition.Y, 3);
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
+            Assert.Equal(3.6f - 0.55f, scene.leftRightContainer.localPosition.Y, 3);
 
             world.Runtime.SetScreenSize(1600, 720);
             world.Test.Tick();
