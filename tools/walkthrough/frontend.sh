@@ -43,18 +43,24 @@ step "level 1 from the map, with the saved layout"
 gp_click 220 450; gp_click 276 215; sleep 2; gp_shot 14-level-custom-layout
 gp_key Escape; gp_shot 15-level-paused
 gp_click 430 395; sleep 1.5; gp_shot 16-map-after-level
+step "win level 1 with the keyboard (hold Right as long as its playthrough does)"
+gp_click 220 450; gp_click 276 215; sleep 2.5
+xdotool keydown Right; sleep 9.8; xdotool keyup Right; sleep 3
+gp_shot 17-level-won
 gp_stop
 
 # --- Second run: what was kept ---------------------------------------------------------------
-step "restart: German, the layout and consent are kept"
+step "restart: German, the layout, consent and the opened level 2 are kept"
 gp_start "$DATA" "$OUT"
-gp_shot 17-restart-menu
-gp_click 80 655; sleep 1.2; gp_shot 18-restart-layout
+gp_shot 18-restart-menu
+gp_click 80 655; sleep 1.2; gp_shot 19-restart-layout
 gp_click 640 635; sleep 1.2
+gp_click 640 355; sleep 1.2; gp_click 220 450; gp_shot 20-restart-mountains-levels
+gp_click 640 565; gp_click 1210 75; sleep 1.2
 step "the back key opens the exit window; exit closes the game"
-gp_key Escape; gp_shot 19-exit-window
+gp_key Escape; gp_shot 21-exit-window
 xdotool mousemove 495 480 click 1
 for _ in $(seq 1 40); do kill -0 "$GP_PID" 2>/dev/null || break; sleep 0.25; done
 if kill -0 "$GP_PID" 2>/dev/null; then echo "exit did not close the game" >&2; gp_stop; exit 1; fi
 echo "the exit button closed the game"
-grep -o '"prefLanguage":[^,]*\|"prefCustom":[^,]*\|"prefLeftright":[^,]*\|"consentGranted":[^,]*' "$DATA/preferences.json" || true
+grep -o '"prefLanguage":[^,]*\|"prefCustom":[^,]*\|"prefLeftright": *"[^"]*"\|"consentGranted":[^,]*\|"prefsWorld1":[^,]*' "$DATA/preferences.json" || true
