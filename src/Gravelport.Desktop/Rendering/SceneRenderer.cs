@@ -111,6 +111,7 @@ namespace Gravelport.Desktop.Rendering
             finally
             {
                 EndBatch();
+                _textures.EndFrame();
                 _items.Clear();
                 _renderers.Clear();
             }

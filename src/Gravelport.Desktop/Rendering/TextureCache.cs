@@ -26,6 +26,17 @@ namespace Gravelport.Desktop.Rendering
         private readonly Dictionary<string, SKPicture> _pictures = new Dictionary<string, SKPicture>();
         private readonly Dictionary<string, Texture2D> _pngTextures = new Dictionary<string, Texture2D>();
         private readonly HashSet<string> _failed = new HashSet<string>();
+        // Frame each rasterised picture was last drawn in, for letting go of pictures no screen shows.
+        private readonly Dictionary<(string, int), long> _lastUsed = new Dictionary<(string, int), long>();
+        private long _frame;
+
+        /// <summary>
+        /// Bytes of rasterised pictures kept before unused ones are let go: enough for a few
+        /// screens' worth, so going back and forth between screens does not rasterise again.
+        /// </summary>
+        public const long RasterBudgetBytes = 256L * 1024 * 1024;
+        /// <summary>A picture not drawn for this many frames (10 s at 60 fps) may be let go.</summary>
+        public const long IdleFramesBeforeEviction = 600;
 
         public TextureCache(GraphicsDevice device) { _device = device; }
 
@@ -62,11 +73,65 @@ namespace Gravelport.Desktop.Rendering
             int step = StepFor(native, wantedPx);
             // No step beyond the one that already reaches the cap.
             while (step > 0 && native * MathF.Pow(SizeStep, step - 1) >= MaxRasterSize) step--;
+            _lastUsed[(file, step)] = _frame;
             if (_svgTextures.TryGetValue((file, step), out var tex)) return tex;
             tex = RasteriseSvg(file, sprite.PixelSize, step);
-            if (tex == null) { _failed.Add(file); return null; }
+            if (tex == null) { _failed.Add(file); _lastUsed.Remove((file, step)); return null; }
             _svgTextures[(file, step)] = tex;
             return tex;
+        }
+
+        /// <summary>Bytes the rasterised pictures take (4 per pixel).</summary>
+        public long RasterBytes
+        {
+            get
+            {
+                long bytes = 0;
+                foreach (var t in _svgTextures.Values) bytes += 4L * t.Width * t.Height;
+                return bytes;
+            }
+        }
+
+        /// <summary>
+        /// Called once a frame after drawing: over the budget, the pictures drawn longest ago (and
+        /// not for a while) are let go until it fits again. A picture let go is rasterised again
+        /// if a screen shows it later.
+        /// </summary>
+        public void EndFrame()
+        {
+            _frame++;
+            if (_frame % 60 != 0) return; // once a second is plenty
+            var entries = new List<((string, int) Key, long Bytes, long LastUsed)>();
+            foreach (var kv in _svgTextures)
+                entries.Add((kv.Key, 4L * kv.Value.Width * kv.Value.Height, _lastUsed.TryGetValue(kv.Key, out var f) ? f : 0));
+            foreach (var key in PickEvictions(entries, _frame, RasterBudgetBytes, IdleFramesBeforeEviction))
+            {
+                _svgTextures[key].Dispose();
+                _svgTextures.Remove(key);
+                _lastUsed.Remove(key);
+            }
+        }
+
+        /// <summary>
+        /// Which entries to let go so the rest fit the budget: only entries idle for at least
+        /// minIdleFrames, oldest first; none while the total already fits.
+        /// </summary>
+        public static List<TKey> PickEvictions<TKey>(IReadOnlyList<(TKey Key, long Bytes, long LastUsed)> entries, long now, long budget, long minIdleFrames)
+        {
+            var picked = new List<TKey>();
+            long total = 0;
+            foreach (var e in entries) total += e.Bytes;
+            if (total <= budget) return picked;
+            var idle = new List<(TKey Key, long Bytes, long LastUsed)>();
+            foreach (var e in entries) if (now - e.LastUsed >= minIdleFrames) idle.Add(e);
+            idle.Sort((a, b) => a.LastUsed.CompareTo(b.LastUsed));
+            foreach (var e in idle)
+            {
+                if (total <= budget) break;
+                picked.Add(e.Key);
+                total -= e.Bytes;
+            }
+            return picked;
         }
 
         private Texture2D RasteriseSvg(string file, Vector2 nativePx, int step)
@@ -151,6 +216,7 @@ namespace Gravelport.Desktop.Rendering
             foreach (var t in _pngTextures.Values) t.Dispose();
             foreach (var p in _pictures.Values) p.Dispose();
             _svgTextures.Clear();
+            _lastUsed.Clear();
             _pngTextures.Clear();
             _pictures.Clear();
         }

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Gravelport.Desktop.Rendering;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -47,6 +48,24 @@ namespace Gravelport.Tests.Desktop.Rendering
             var size = TextureCache.RasterSize(new Vector2(w, h), step);
             Assert.Equal(expectW, size.X);
             Assert.InRange(size.Y, expectH - 1, expectH + 1);
+        }
+
+        [Theory]
+        // entries as name:bytes:lastUsed; now = 1000, idle after 600 frames, budget 100 bytes
+        [InlineData("a:40:0 b:40:100 c:40:990", "a")]          // 120 > 100: the oldest idle one goes
+        [InlineData("a:80:0 b:80:100 c:30:990", "a,b")]        // oldest first until it fits
+        [InlineData("a:60:500 b:60:990", "")]                  // over budget, but nothing idle long enough
+        [InlineData("a:50:0 b:50:0", "")]                      // exactly the budget: nothing goes
+        public void OnlyPicturesIdleForAWhileAreLetGoOldestFirstUntilTheRestFits(string entries, string expected)
+        {
+            var list = new List<(string Key, long Bytes, long LastUsed)>();
+            foreach (var e in entries.Split(' '))
+            {
+                var parts = e.Split(':');
+                list.Add((parts[0], long.Parse(parts[1]), long.Parse(parts[2])));
+            }
+            var picked = TextureCache.PickEvictions(list, 1000, 100, 600);
+            Assert.Equal(expected, string.Join(",", picked));
         }
     }
 }
