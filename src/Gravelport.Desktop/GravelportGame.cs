@@ -20,6 +20,11 @@ namespace Gravelport.Desktop
     public sealed class GravelportGame : Microsoft.Xna.Framework.Game
     {
         public const int DefaultWidth = 1280;
+        /// <summary>
+        /// Shortest frame, in seconds: where the display does not hold frames to its refresh (no
+        /// vsync from the driver), the window would otherwise spin hundreds of frames a second.
+        /// </summary>
+        public const double MinFrameSeconds = 1.0 / 240.0;
         public const int DefaultHeight = 720;
 
         private readonly EngineRuntime _runtime;
@@ -32,6 +37,7 @@ namespace Gravelport.Desktop
         private KeyboardState _previousKeys;
         private bool _frameOpen;
         private long _frameStart;
+        private long _lastFrameStart;
         private int _windowedWidth = DefaultWidth;
         private int _windowedHeight = DefaultHeight;
         private bool _started;
@@ -123,6 +129,7 @@ namespace Gravelport.Desktop
             {
                 // A frame whose Draw was skipped (minimised window) still has to end.
                 if (_frameOpen) EndRuntimeFrame();
+                WaitForMinimumFrame();
                 _frameStart = Stopwatch.GetTimestamp();
                 SyncScreenSize();
                 var keys = Keyboard.GetState();
@@ -139,6 +146,15 @@ namespace Gravelport.Desktop
                 Log.Exception(e, "Frame update");
             }
             base.Update(gameTime);
+        }
+
+        private void WaitForMinimumFrame()
+        {
+            long now = Stopwatch.GetTimestamp();
+            double since = (now - _lastFrameStart) / (double)Stopwatch.Frequency;
+            if (_lastFrameStart != 0 && since < MinFrameSeconds)
+                System.Threading.Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - since));
+            _lastFrameStart = Stopwatch.GetTimestamp();
         }
 
         private void HandleWindowKeys(KeyboardState keys)
