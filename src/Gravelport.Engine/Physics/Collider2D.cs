@@ -155,6 +155,16 @@ namespace Gravelport.Engine.Physics
             }
         }
 
+        /// <summary>
+        /// Axis-aligned world bounds worked out from the shape settings and the node's pose: also
+        /// for a hidden or disabled collider (which has no fixtures), and without the solver's
+        /// contact skin that fixture bounds carry. Shapes other than boxes and circles give
+        /// <see cref="bounds"/>.
+        /// </summary>
+        public virtual Bounds2D shapeBounds => bounds;
+
+        private protected Vector2 AbsoluteScale => new Vector2(Math.Abs(node.lossyScale.X), Math.Abs(node.lossyScale.Y));
+
         public bool IsTouching(Collider2D other) => Runtime.Physics.IsTouching(this, other);
         public bool IsTouchingAny() => Runtime.Physics.IsTouchingAny(this);
     }
@@ -175,6 +185,8 @@ namespace Gravelport.Engine.Physics
     {
         private Vector2 _size = Vector2.One;
         public Vector2 size { get => _size; set { _size = value; Rebuild(); } }
+
+        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), _size * AbsoluteScale);
 
         internal override IEnumerable<Shape> BuildShapes(Func<Vector2, Vector2> toBody, float scale, float density)
         {
@@ -198,6 +210,8 @@ namespace Gravelport.Engine.Physics
     {
         private float _radius = 0.5f;
         public float radius { get => _radius; set { _radius = value; Rebuild(); } }
+
+        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), new Vector2(2f * _radius) * AbsoluteScale);
 
         internal override IEnumerable<Shape> BuildShapes(Func<Vector2, Vector2> toBody, float scale, float density)
         {

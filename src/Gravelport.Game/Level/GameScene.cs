@@ -259,17 +259,8 @@ namespace Gravelport.Game.Level
 
         private static float ColliderHalfWidth(Node node) => ColliderHalfSize(node).X;
 
-        private static Vector2 ColliderHalfSize(Node node)
-        {
-            var collider = node?.GetComponent<Engine.Physics.Collider2D>();
-            if (collider == null) return Vector2.Zero;
-            // Measured from the shape: a hidden control has no fixtures to take bounds from, and a
-            // box's physics bounds carry the solver's contact skin.
-            var scale = new Vector2(System.Math.Abs(node.lossyScale.X), System.Math.Abs(node.lossyScale.Y));
-            if (collider is Engine.Physics.BoxCollider2D box) return box.size * scale * 0.5f;
-            if (collider is Engine.Physics.CircleCollider2D circle) return new Vector2(circle.radius) * scale;
-            return collider.bounds.size * 0.5f;
-        }
+        /// <summary>Half the size of the node's hit area, measured from its shape (valid while the control is hidden).</summary>
+        private static Vector2 ColliderHalfSize(Node node) => node?.GetComponent<Engine.Physics.Collider2D>()?.shapeBounds.extents ?? Vector2.Zero;
 
         private static float SpriteHalfWidth(Node node)
         {

@@ -134,7 +134,6 @@ namespace Gravelport.Game.Screens.Settings
             {
                 controller.position = initialPos;
                 controller.localScale = new Vector2(initialScale.X, initialScale.Y);
-                refreshHitArea(controller);
             }
 
             /// <summary>What the layout stores for this control: world x, world y, uniform scale.</summary>
@@ -178,7 +177,6 @@ namespace Gravelport.Game.Screens.Settings
             public void setScale(float scale)
             {
                 controller.localScale = new Vector2(scale, scale);
-                refreshHitArea(controller);
             }
         }
     }

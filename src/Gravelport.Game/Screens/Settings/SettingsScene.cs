@@ -166,7 +166,6 @@ namespace Gravelport.Game.Screens.Settings
             if (controller == null) return;
             controller.position = new Vector2(data.X, data.Y);
             controller.localScale = new Vector2(data.Z, data.Z);
-            refreshHitArea(controller);
         }
 
         /// <summary>The help text: "$1" and "$2" name the two buttons in yellow, "$3" breaks the line.</summary>
@@ -349,7 +348,6 @@ namespace Gravelport.Game.Screens.Settings
                 h.saveInitialSizeAndScale();
                 h.controller.position = kept[i].position;
                 h.controller.localScale = kept[i].scale;
-                refreshHitArea(h.controller);
                 h.takeScreenSize(gameManager);
             }
 
@@ -386,25 +384,13 @@ namespace Gravelport.Game.Screens.Settings
         public static Bounds2D colliderBounds(Node node)
         {
             var collider = node?.GetComponent<Collider2D>();
-            if (collider == null) return new Bounds2D(node?.position ?? Vector2.Zero, Vector2.Zero);
-            var scale = new Vector2(System.Math.Abs(node.lossyScale.X), System.Math.Abs(node.lossyScale.Y));
-            if (collider is BoxCollider2D box) return new Bounds2D(node.TransformPoint(box.offset), box.size * scale);
-            if (collider is CircleCollider2D circle) return new Bounds2D(node.TransformPoint(circle.offset), new Vector2(2f * circle.radius) * scale);
-            return collider.bounds;
+            return collider != null ? collider.shapeBounds : new Bounds2D(node?.position ?? Vector2.Zero, Vector2.Zero);
         }
 
         public static Bounds2D spriteBounds(Node node)
         {
             var renderer = node?.GetComponent<SpriteRenderer>();
             return renderer != null ? renderer.bounds : new Bounds2D(node?.position ?? Vector2.Zero, Vector2.Zero);
-        }
-
-        /// <summary>Colliders are built at the node's scale when made: a resized control gets its hit area rebuilt to match.</summary>
-        public static void refreshHitArea(Node node)
-        {
-            var collider = node?.GetComponent<Collider2D>();
-            if (collider is BoxCollider2D box) box.size = box.size;
-            else if (collider is CircleCollider2D circle) circle.radius = circle.radius;
         }
     }
 }
