@@ -20,9 +20,9 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectivesManager
     {
         /// <summary>Written before every interstitial request.</summary>
-        public const string IntersLogLine = "显示插屏";
+        public const string IntersLogLine = Interstitial.LogLine;
         /// <summary>The scene name given with each interstitial request.</summary>
-        public const string IntersSceneName = "unknown";
+        public const string IntersSceneName = Interstitial.SceneName;
 
         public readonly IObjectiveHost gameScene;
         public readonly GlobalGameAudioManager audioManager;
@@ -96,8 +96,7 @@ namespace Gravelport.Game.Level.Objectives
             targetSensorObject?.SetActive(false);
             targetPointerObject?.SetActive(false);
             activateNextObjective();
-            Log.Info(IntersLogLine);
-            YondaSdk.instance.ShowInters(IntersSceneName, null);
+            Interstitial.request();
         }
 
         /// <summary>

@@ -17,8 +17,8 @@ namespace Gravelport.Game.Screens.Map
     {
         public const int IconCount = 24;
         public const float FadeSeconds = 0.6f;
-        public const string IntersLogLine = "显示插屏";
-        public const string IntersSceneName = "unknown";
+        public const string IntersLogLine = Interstitial.LogLine;
+        public const string IntersSceneName = Interstitial.SceneName;
 
         public List<Node> levelIconObjects = new List<Node>();
         public TextLabel closeText;
@@ -144,8 +144,7 @@ namespace Gravelport.Game.Screens.Map
                 icon.onPressed(gameManager);
                 gameManager?.menuMusic?.Stop();
                 SceneAnimator.loadLevel(MapScene.LevelSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
-                Log.Info(IntersLogLine);
-                YondaSdk.instance.ShowInters(IntersSceneName, null);
+                Interstitial.request();
             }
             else if (hit.tag == BonusLevelIcon.Tag)
             {

@@ -28,9 +28,9 @@ namespace Gravelport.Game.Screens.Map
         public const float MaxDragStep = 5f;
         public const float BackButtonMargin = 0.25f;
         public const float BonusInfoRussianSize = 5f;
-        public const string IntersLogLine = "显示插屏";
+        public const string IntersLogLine = Interstitial.LogLine;
         public const string BannerLogLine = "显示横幅";
-        public const string IntersSceneName = "unknown";
+        public const string IntersSceneName = Interstitial.SceneName;
 
         public const string BonusName = "bonus";
         public const string BackName = "back";
@@ -130,26 +130,16 @@ namespace Gravelport.Game.Screens.Map
         {
             string language = gameManager.SETTING_LANGUAGE;
             if (language == "en") return;
-            string font = gameManager.secondaryFont;
-            var labels = new[] { mountainsText, docksText, cityText, snowlandText, forestText, hardcoreText, bonusText, premiumText, bonusInfoText };
-            bool bold = false;
-            switch (language)
+            // These languages draw all nine labels in the secondary font; Tagalog also in bold
+            // (but the premium label), Russian with a smaller bonus info line.
+            bool secondary = language == "tl" || language == "sp" || language == "de" || language == "tr" || language == "po" || language == "ru";
+            if (secondary)
             {
-                case "tl":
-                    foreach (var label in labels) if (label != null) label.font = font;
-                    bold = true;
-                    break;
-                case "sp":
-                case "de":
-                case "tr":
-                case "po":
-                    foreach (var label in labels) if (label != null) label.font = font;
-                    break;
-                case "ru":
-                    foreach (var label in labels) if (label != null) label.font = font;
-                    if (bonusInfoText != null) bonusInfoText.fontSize = BonusInfoRussianSize;
-                    break;
+                foreach (var label in new[] { mountainsText, docksText, cityText, snowlandText, forestText, hardcoreText, bonusText, premiumText, bonusInfoText })
+                    if (label != null) label.font = gameManager.secondaryFont;
             }
+            bool bold = language == "tl";
+            if (language == "ru" && bonusInfoText != null) bonusInfoText.fontSize = BonusInfoRussianSize;
             var texts = gameManager.getTextLoader();
             if (texts == null) return;
             SetText(mountainsText, texts.WORLD_MOUNTAINS, bold);
@@ -270,8 +260,7 @@ namespace Gravelport.Game.Screens.Map
                 button.onFingerPressed();
                 gameManager?.playButtonClickSound();
             }
-            Log.Info(IntersLogLine);
-            YondaSdk.instance.ShowInters(IntersSceneName, null);
+            Interstitial.request();
         }
 
         private void onTouchHeld(Vector2 screen)
