@@ -115,19 +115,27 @@ namespace Gravelport.Engine.Rendering
 
         protected override void Awake()
         {
-            if (set.Clips.Count == 0 && !string.IsNullOrEmpty(controller))
-            {
-                string json = Runtime.Resources.LoadText(controller);
-                if (json != null)
-                {
-                    try { set = AnimationClip.ParseSet(json); }
-                    catch (Exception e) when (e is JsonException || e is KeyNotFoundException || e is InvalidOperationException || e is IndexOutOfRangeException)
-                    {
-                        Log.Error("Malformed animation set '" + controller + "': " + e.Message);
-                    }
-                }
-            }
+            if (set.Clips.Count == 0 && !string.IsNullOrEmpty(controller)) LoadSet(controller);
             if (_current == null && set.DefaultClip != null) Play(set.DefaultClip);
+        }
+
+        /// <summary>Takes its clips from the animation resource at path (for animators made in code, after Awake).</summary>
+        public void useController(string path)
+        {
+            controller = path;
+            LoadSet(path);
+            if (_current == null && set.DefaultClip != null) Play(set.DefaultClip);
+        }
+
+        private void LoadSet(string path)
+        {
+            string json = Runtime.Resources.LoadText(path);
+            if (json == null) return;
+            try { set = AnimationClip.ParseSet(json); }
+            catch (Exception e) when (e is JsonException || e is KeyNotFoundException || e is InvalidOperationException || e is IndexOutOfRangeException)
+            {
+                Log.Error("Malformed animation set '" + path + "': " + e.Message);
+            }
         }
 
         public void Play(string clipName)

@@ -344,19 +344,13 @@ namespace Gravelport.Game.Screens.Menu
             return label;
         }
 
-        /// <summary>A quick squash and back, started by the trigger "start".</summary>
+        /// <summary>The press of the flag and info buttons (trigger "start"): a quick squash and back, 0.3 s.</summary>
+        public const string PressAnimationPath = "animations/menuPress";
+
         private static Animator PressAnimation(Node node)
         {
             var animator = node.AddComponent<Animator>();
-            var clip = new AnimationClip { Name = "press", Length = 0.3f };
-            var wide = new AnimationTrack { Property = "scaleX" };
-            wide.Keys.AddRange(new[] { (0f, 1f), (0.08f, 1.14f), (0.18f, 0.95f), (0.3f, 1f) });
-            var tall = new AnimationTrack { Property = "scaleY" };
-            tall.Keys.AddRange(new[] { (0f, 1f), (0.08f, 0.82f), (0.18f, 1.06f), (0.3f, 1f) });
-            clip.Tracks.Add(wide);
-            clip.Tracks.Add(tall);
-            animator.set.Clips[clip.Name] = clip;
-            animator.set.Triggers["start"] = clip.Name;
+            animator.useController(PressAnimationPath);
             return animator;
         }
     }

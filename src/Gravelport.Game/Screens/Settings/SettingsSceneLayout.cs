@@ -165,30 +165,22 @@ namespace Gravelport.Game.Screens.Settings
             var popup = panel.node.AddComponent<MessagePopup>();
             popup.text = label;
             popup.animator = panel.node.AddComponent<Animator>();
-            popup.animator.set = AnimationClip.ParseSet(PopupAnimation);
+            popup.animator.useController(PopupAnimation);
             return popup;
         }
 
         // --- Animations ---------------------------------------------------------------------
 
         /// <summary>The popup pops in (0.2 s), stays, and fades out by 2.2 s; panel and text together.</summary>
-        public const string PopupAnimation =
-            "{\"clips\":[{\"name\":\"fade\",\"tracks\":[" +
-            "{\"target\":\"\",\"property\":\"alpha\",\"keys\":[[0,0],[0.15,1],[1.7,1],[2.2,0]]}," +
-            "{\"target\":\"popupText\",\"property\":\"alpha\",\"keys\":[[0,0],[0.15,1],[1.7,1],[2.2,0]]}," +
-            "{\"target\":\"\",\"property\":\"scale\",\"keys\":[[0,0.8],[0.15,1.06],[0.25,1]]}]}]," +
-            "\"triggers\":{\"1\":\"fade\"}}";
+        public const string PopupAnimation = "animations/messagePopup";
 
         /// <summary>A press: the button dips and springs back (0.3 s).</summary>
-        public const string PressAnimation =
-            "{\"clips\":[{\"name\":\"press\",\"tracks\":[" +
-            "{\"target\":\"\",\"property\":\"scale\",\"keys\":[[0,1],[0.07,0.9],[0.18,1.07],[0.3,1]]}]}]," +
-            "\"triggers\":{\"start\":\"press\"}}";
+        public const string PressAnimation = "animations/settingsPress";
 
         private static Animator PressAnimator(Node node)
         {
             var animator = node.AddComponent<Animator>();
-            animator.set = AnimationClip.ParseSet(PressAnimation);
+            animator.useController(PressAnimation);
             return animator;
         }
 
