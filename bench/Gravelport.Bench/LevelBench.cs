@@ -33,8 +33,7 @@ namespace Gravelport.Bench
                 Directory.CreateDirectory(tmp);
                 try
                 {
-                    var runtime = new EngineRuntime(new RuntimeOptions { DataFolder = tmp });
-                    GameScenes.RegisterAll(runtime);
+                    var runtime = GameScenes.CreateRuntime(tmp);
                     HeadlessLevel.Start(runtime, level, out _);
                     for (int i = 0; i < 120; i++) runtime.Tick(1f / 60f); // settle and warm up
                     var samples = new double[frames];

@@ -44,8 +44,6 @@ namespace Gravelport.Desktop
             Jobs.Add(new JobEntry { Name = name, Usage = usage, Run = run, Options = options != null && options.Length > 0 ? options : null });
         }
 
-        public static bool IsRegistered(string name) => Find(name) != null;
-
         private static JobEntry Find(string name)
         {
             foreach (var j in Jobs) if (string.Equals(j.Name, name, StringComparison.OrdinalIgnoreCase)) return j;

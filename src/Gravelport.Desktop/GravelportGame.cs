@@ -37,7 +37,6 @@ namespace Gravelport.Desktop
         private KeyboardState _previousKeys;
         private bool _frameOpen;
         private long _frameStart;
-        private long _lastFrameStart;
         private int _windowedWidth = DefaultWidth;
         private int _windowedHeight = DefaultHeight;
         private bool _started;
@@ -130,13 +129,12 @@ namespace Gravelport.Desktop
                 // A frame whose Draw was skipped (minimised window) still has to end.
                 if (_frameOpen) EndRuntimeFrame();
                 WaitForMinimumFrame();
-                _frameStart = Stopwatch.GetTimestamp();
                 SyncScreenSize();
                 var keys = Keyboard.GetState();
                 if (IsActive) HandleWindowKeys(keys);
-                _overlays?.HandleKeys(keys);
+                _overlays?.HandleKeys(keys, _previousKeys);
                 _previousKeys = keys;
-                _input.Poll(_runtime, IsActive);
+                _input.Poll(_runtime, IsActive, keys);
                 _frameOpen = true;
                 _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
                 FramesRun++;
@@ -148,13 +146,13 @@ namespace Gravelport.Desktop
             base.Update(gameTime);
         }
 
+        /// <summary>Sleeps off what is left of the shortest frame since the last one began, then starts this one.</summary>
         private void WaitForMinimumFrame()
         {
-            long now = Stopwatch.GetTimestamp();
-            double since = (now - _lastFrameStart) / (double)Stopwatch.Frequency;
-            if (_lastFrameStart != 0 && since < MinFrameSeconds)
+            double since = (Stopwatch.GetTimestamp() - _frameStart) / (double)Stopwatch.Frequency;
+            if (_frameStart != 0 && since < MinFrameSeconds)
                 System.Threading.Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - since));
-            _lastFrameStart = Stopwatch.GetTimestamp();
+            _frameStart = Stopwatch.GetTimestamp();
         }
 
         private void HandleWindowKeys(KeyboardState keys)

@@ -32,8 +32,6 @@ namespace Gravelport.Desktop.Input
         private static bool _pointerKnown;
         private static bool _installed;
 
-        public static bool Installed => _installed;
-
         /// <summary>Starts watching; harmless to call twice or without the library.</summary>
         public static void Install()
         {

@@ -50,7 +50,10 @@ namespace Gravelport.Desktop.Input
         public KeyBindings Bindings => _bindings;
 
         /// <summary>Called once per frame before the runtime's BeginFrame. isActive: the window has focus.</summary>
-        public void Poll(EngineRuntime runtime, bool isActive)
+        public void Poll(EngineRuntime runtime, bool isActive) => Poll(runtime, isActive, Keyboard.GetState());
+
+        /// <summary>One frame from the devices, with the keyboard state the window already read this frame.</summary>
+        public void Poll(EngineRuntime runtime, bool isActive, KeyboardState keyboard)
         {
             if (_bindingsFromPreferences) RefreshBindings(runtime);
             if (!isActive)
@@ -62,7 +65,7 @@ namespace Gravelport.Desktop.Input
             var mouse = Mouse.GetState();
             if (ClickWatcher.TryGetPointer(out var pointer))
                 mouse = new MouseState((int)pointer.X, (int)pointer.Y, mouse.ScrollWheelValue, mouse.LeftButton, mouse.MiddleButton, mouse.RightButton, mouse.XButton1, mouse.XButton2);
-            Apply(runtime.Input, true, mouse, Keyboard.GetState(), ReadGamePad(), ReadTouches());
+            Apply(runtime.Input, true, mouse, keyboard, ReadGamePad(), ReadTouches());
         }
 
         /// <summary>
@@ -96,8 +99,10 @@ namespace Gravelport.Desktop.Input
 
             _keyboard.Read(keyboard, _keysHeld);
             var reading = GamePadControls.Read(pad);
-            foreach (var control in KeyBindings.Controls)
+            var controls = KeyBindings.Controls;
+            for (int i = 0; i < controls.Count; i++)
             {
+                var control = controls[i];
                 input.ReportControl(control, _keysHeld[(int)control] || reading.Holds(control));
             }
             input.ReportAxes(reading.Drive, reading.Arm, reading.Pad);

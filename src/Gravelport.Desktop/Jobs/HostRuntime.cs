@@ -24,9 +24,7 @@ namespace Gravelport.Desktop.Jobs
                 }
                 dataDir = Path.GetFullPath(dataDir);
             }
-            var runtime = new EngineRuntime(new RuntimeOptions { DataFolder = dataDir, AudioBackend = audio });
-            GameScenes.RegisterAll(runtime);
-            return runtime;
+            return GameScenes.CreateRuntime(dataDir, audio);
         }
 
         /// <summary>Loads the scene named by --scene (a name or an index), or the default scene.</summary>

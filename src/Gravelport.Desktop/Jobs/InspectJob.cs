@@ -61,9 +61,7 @@ namespace Gravelport.Desktop.Jobs
             {
                 string folder = Path.Combine(Path.GetTempPath(), "gravelport-run-" + Guid.NewGuid().ToString("N"));
                 Directory.CreateDirectory(folder);
-                var runtime = new EngineRuntime(new RuntimeOptions { DataFolder = folder });
-                GameScenes.RegisterAll(runtime);
-                return new HeadlessRun(runtime, folder);
+                return new HeadlessRun(GameScenes.CreateRuntime(folder), folder);
             }
 
             public void Dispose()

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using Gravelport.Engine.Input;
 using Microsoft.Xna.Framework;
 
@@ -29,8 +30,6 @@ namespace Gravelport.Desktop.Jobs
 
         private readonly List<Step> _steps = new List<Step>();
         private int _next;
-
-        public int StepCount => _steps.Count;
 
         /// <summary>Reads a script; a malformed step is a <see cref="FormatException"/> naming it.</summary>
         public static PointerScript Parse(string text, float frameSeconds)
@@ -75,12 +74,10 @@ namespace Gravelport.Desktop.Jobs
                         throw new FormatException("Pointer step '" + step + "': unknown verb '" + words[0] + "' (tap, down, move, up, drag, back).");
                 }
             }
-            // A stable sort: steps at the same time keep the order they were written in.
-            var ordered = new List<(int Index, Step Step)>();
-            for (int i = 0; i < script._steps.Count; i++) ordered.Add((i, script._steps[i]));
-            ordered.Sort((a, b) => a.Step.Time != b.Step.Time ? a.Step.Time.CompareTo(b.Step.Time) : a.Index.CompareTo(b.Index));
+            // OrderBy is stable: steps at the same time keep the order they were written in.
+            var ordered = script._steps.OrderBy(s => s.Time).ToList();
             script._steps.Clear();
-            foreach (var o in ordered) script._steps.Add(o.Step);
+            script._steps.AddRange(ordered);
             return script;
         }
 

@@ -1,6 +1,5 @@
 using System;
 using System.IO;
-using Gravelport.Engine.Audio;
 
 namespace Gravelport.Desktop.Jobs
 {
@@ -39,7 +38,7 @@ namespace Gravelport.Desktop.Jobs
             string level = args.Get("level");
             if (level == null && args.Has("script")) throw new UsageException("--script plays a level: give --level too.");
             using var run = level != null ? InspectJob.Open(args) : null;
-            var runtime = run?.Runtime ?? HostRuntime.Create(args, new NullAudioBackend());
+            var runtime = run?.Runtime ?? HostRuntime.Create(args);
             runtime.SetScreenSize(request.Width, request.Height);
             if (level != null) StartLevel(runtime, scene, level, args.Get("script"));
             else HostRuntime.LoadScene(runtime, args, scene);
@@ -59,16 +58,12 @@ namespace Gravelport.Desktop.Jobs
             if (scene != "2" && !string.Equals(scene, Gravelport.Game.Level.LevelScene.Name, StringComparison.OrdinalIgnoreCase))
                 throw new UsageException("--level plays in the level scene: use --scene 2.");
             var script = scriptPath != null ? PlayJob.LoadScript(scriptPath) : null;
-            try { Gravelport.Game.Level.Headless.HeadlessLevel.Start(runtime, level, out _); }
-            catch (Gravelport.Game.Level.Headless.HeadlessLevelException e) { throw new UsageException(e.Message); }
-            if (script == null) return;
-            var runner = new Gravelport.Game.Playthrough.PlaythroughRunner(runtime, () =>
+            try
             {
-                var live = Gravelport.Game.Level.Headless.HeadlessLevel.Find(runtime);
-                return live == null ? null : new Gravelport.Game.Level.Headless.LevelProbe(live);
-            });
-            var result = runner.Run(script);
-            Console.Error.WriteLine(result.Summary);
+                if (script == null) Gravelport.Game.Level.Headless.HeadlessLevel.Start(runtime, level, out _);
+                else Console.Error.WriteLine(Gravelport.Game.Level.Headless.LevelPlayer.Play(runtime, level, script).Playthrough.Summary);
+            }
+            catch (Gravelport.Game.Level.Headless.HeadlessLevelException e) { throw new UsageException(e.Message); }
         }
     }
 }

@@ -37,9 +37,7 @@ namespace Gravelport.Desktop.Jobs
             {
                 string folder = Path.Combine(dataRoot, "run" + (n++));
                 Directory.CreateDirectory(folder);
-                var runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = resources, DataFolder = folder });
-                GameScenes.RegisterAll(runtime);
-                return runtime;
+                return GameScenes.CreateRuntime(folder, resourceRoot: resources);
             }
 
             bool wasWriting = Log.WriteToConsole;

@@ -23,8 +23,6 @@ namespace Gravelport.Desktop.Overlays
         private LineDrawer _lines;
         private PhysicsOverlay _physics;
         private StatsOverlay _stats;
-        private bool _physicsKeyWasDown;
-        private bool _statsKeyWasDown;
 
         public DebugOverlays(GraphicsDevice device)
         {
@@ -62,15 +60,11 @@ namespace Gravelport.Desktop.Overlays
             return (physics, stats);
         }
 
-        /// <summary>Reads F1/F3 presses (edge-triggered) from this frame's keyboard state.</summary>
-        public void HandleKeys(KeyboardState keyboard)
+        /// <summary>Reads F1/F3 presses (edge-triggered) from this frame's and the last frame's keyboard states.</summary>
+        public void HandleKeys(KeyboardState keyboard, KeyboardState previous)
         {
-            bool f1 = keyboard.IsKeyDown(PhysicsKey);
-            bool f3 = keyboard.IsKeyDown(StatsKey);
-            if (f1 && !_physicsKeyWasDown) PhysicsVisible = !PhysicsVisible;
-            if (f3 && !_statsKeyWasDown) StatsVisible = !StatsVisible;
-            _physicsKeyWasDown = f1;
-            _statsKeyWasDown = f3;
+            if (keyboard.IsKeyDown(PhysicsKey) && !previous.IsKeyDown(PhysicsKey)) PhysicsVisible = !PhysicsVisible;
+            if (keyboard.IsKeyDown(StatsKey) && !previous.IsKeyDown(StatsKey)) StatsVisible = !StatsVisible;
         }
 
         /// <summary>

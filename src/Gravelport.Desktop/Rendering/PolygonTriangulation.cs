@@ -57,19 +57,6 @@ namespace Gravelport.Desktop.Rendering
             return triangles.ToArray();
         }
 
-        /// <summary>Signed area (positive when counter-clockwise with y up).</summary>
-        public static float SignedArea(IReadOnlyList<Vector2> points)
-        {
-            double sum = 0;
-            for (int i = 0; i < points.Count; i++)
-            {
-                var a = points[i];
-                var b = points[(i + 1) % points.Count];
-                sum += (double)a.X * b.Y - (double)b.X * a.Y;
-            }
-            return (float)(sum * 0.5);
-        }
-
         private static float SignedArea(IReadOnlyList<Vector2> points, List<int> ring)
         {
             double sum = 0;

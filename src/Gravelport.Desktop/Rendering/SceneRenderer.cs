@@ -46,8 +46,6 @@ namespace Gravelport.Desktop.Rendering
             _fanEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         }
 
-        public TextureCache Textures => _textures;
-
         /// <summary>The last frame's world-to-screen mapping (for overlays drawn on top).</summary>
         public Matrix WorldToScreen { get; private set; } = Matrix.Identity;
 
@@ -177,19 +175,11 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        /// <summary>The nearest body at or above the node, and whether it moves (so its drawn pose is interpolated).</summary>
         private static bool FindMovingBody(Node node, out Rigidbody2D body)
         {
-            for (var n = node; n != null; n = n.Parent)
-            {
-                var rb = n.GetComponent<Rigidbody2D>();
-                if (rb != null)
-                {
-                    body = rb;
-                    return rb.bodyType != RigidbodyType2D.Static && rb.IsActiveAndEnabled;
-                }
-            }
-            body = null;
-            return false;
+            body = node.GetComponentInParent<Rigidbody2D>();
+            return body != null && body.bodyType != RigidbodyType2D.Static && body.IsActiveAndEnabled;
         }
 
         /// <summary>Moves a world point that rides on a body from the body's current pose to its drawn pose.</summary>
@@ -358,12 +348,16 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        /// <summary>The size a label with a height limit was fitted to, for the text, font and sizes it was fitted at.</summary>
         private sealed class FitMemo
         {
             public string Text;
             public string Font;
             public int Pixels;
             public int Wrap;
+            public float Limit;
+            public float LineSpacing;
+            public bool Rich;
             public int Fitted;
         }
 
@@ -374,25 +368,31 @@ namespace Gravelport.Desktop.Rendering
             if (label.color.A == 0 || string.IsNullOrEmpty(label.text)) return;
             var system = _text.GetFontSystem(runtime.Resources, label.font);
             if (system == null) return;
-            float scaleY = Math.Abs(label.node.lossyScale.Y);
+            var scale = label.node.lossyScale;
+            float scaleY = Math.Abs(scale.Y);
             int pixels = (int)MathF.Round(label.LineHeight * scaleY * _view.PixelsPerUnit);
             if (pixels < 2) return;
-            int wrap = label.maxWidth > 0 ? Math.Max(1, (int)(label.maxWidth * Math.Abs(label.node.lossyScale.X) * _view.PixelsPerUnit)) : 0;
+            int wrap = label.maxWidth > 0 ? Math.Max(1, (int)(label.maxWidth * Math.Abs(scale.X) * _view.PixelsPerUnit)) : 0;
+            if (label.maxHeight > 0f) pixels = FittedPixels(label, system, pixels, wrap, label.maxHeight * scaleY * _view.PixelsPerUnit);
             var layout = _text.Layout(label, system, pixels, wrap);
-            if (label.maxHeight > 0f && layout.Size.Y > label.maxHeight * scaleY * _view.PixelsPerUnit)
-            {
-                // Fitting lays the text out several times: remember the answer for this text and size.
-                if (!_fits.TryGetValue(label, out var fit) || fit.Text != label.text || fit.Pixels != pixels || fit.Wrap != wrap || fit.Font != label.font)
-                {
-                    fit = new FitMemo { Text = label.text, Pixels = pixels, Wrap = wrap, Font = label.font };
-                    fit.Fitted = FitTextPixels(pixels, label.maxHeight * scaleY * _view.PixelsPerUnit, size => _text.Layout(label, system, size, wrap).Size.Y);
-                    _fits.AddOrUpdate(label, fit);
-                }
-                layout = _text.Layout(label, system, fit.Fitted, wrap);
-            }
             DrawnPose(label.node, out var pos, out var rot);
             BeginBatch(BlendState.AlphaBlend);
             _text.Draw(_batch, system, layout, _view.WorldToScreen(pos), _view.ScreenRotation(rot), label.color.A / 255f, label.outlineColor);
+        }
+
+        /// <summary>
+        /// The size a label with a height limit is drawn at: remembered per label, since finding it
+        /// lays the text out several times; worked out again when the text or a size changes.
+        /// </summary>
+        private int FittedPixels(TextLabel label, FontStashSharp.FontSystem system, int pixels, int wrap, float limitPixels)
+        {
+            if (_fits.TryGetValue(label, out var fit) && fit.Text == label.text && fit.Font == label.font && fit.Pixels == pixels
+                && fit.Wrap == wrap && fit.Limit == limitPixels && fit.LineSpacing == label.lineSpacing && fit.Rich == label.richText)
+                return fit.Fitted;
+            fit = new FitMemo { Text = label.text, Font = label.font, Pixels = pixels, Wrap = wrap, Limit = limitPixels, LineSpacing = label.lineSpacing, Rich = label.richText };
+            fit.Fitted = FitTextPixels(pixels, limitPixels, size => _text.Layout(label, system, size, wrap).Size.Y);
+            _fits.AddOrUpdate(label, fit);
+            return fit.Fitted;
         }
 
         /// <summary>
@@ -430,6 +430,17 @@ namespace Gravelport.Desktop.Rendering
             BeginBatch(line.material != null && line.material.Blend == "additive" ? BlendState.Additive : BlendState.AlphaBlend);
             float widthPx = Math.Max(1f, line.width * _view.PixelsPerUnit);
             bool local = !line.useWorldSpace;
+            // A line in its node's space rides with the node's body: one drawn pose for all its points.
+            bool riding = false;
+            Vector2 bodyNow = default, bodyDrawn = default;
+            float turn = 0f;
+            if (local && FindMovingBody(line.node, out var body))
+            {
+                body.GetInterpolatedPose(_alpha, out bodyDrawn, out var drawnRotation);
+                bodyNow = body.node.position;
+                turn = drawnRotation - body.node.rotation;
+                riding = true;
+            }
             Vector2 prev = default;
             for (int i = 0; i < count; i++)
             {
@@ -437,11 +448,7 @@ namespace Gravelport.Desktop.Rendering
                 if (local)
                 {
                     world = line.node.TransformPoint(world);
-                    if (FindMovingBody(line.node, out var body))
-                    {
-                        body.GetInterpolatedPose(_alpha, out var bp, out var br);
-                        world = CorrectPoint(world, body.node.position, bp, br - body.node.rotation);
-                    }
+                    if (riding) world = CorrectPoint(world, bodyNow, bodyDrawn, turn);
                 }
                 var screen = _view.WorldToScreen(world);
                 if (i > 0)

@@ -61,7 +61,6 @@ namespace Gravelport.Desktop.Rendering
             internal Color Base;
             public readonly List<Piece> Pieces = new List<Piece>();
             public Vector2 Size;
-            public int LineCount;
         }
 
         public FontSystem GetFontSystem(ResourceLoader resources, string fontPath)
@@ -163,7 +162,6 @@ namespace Gravelport.Desktop.Rendering
                 }
             }
             layout.Size = new Vector2(maxWidth, blockHeight);
-            layout.LineCount = visualLines.Count;
         }
 
         private float TrimmedWidth(int start, int end)

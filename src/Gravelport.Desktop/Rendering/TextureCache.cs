@@ -22,13 +22,20 @@ namespace Gravelport.Desktop.Rendering
         public const float SizeStep = 1.25f;
 
         private readonly GraphicsDevice _device;
-        private readonly Dictionary<(string, int), Texture2D> _svgTextures = new Dictionary<(string, int), Texture2D>();
+        /// <summary>A rasterised picture and the frame it was last drawn in.</summary>
+        private sealed class Raster
+        {
+            public Texture2D Texture;
+            public long LastUsed;
+            public long Bytes => 4L * Texture.Width * Texture.Height;
+        }
+
+        private readonly Dictionary<(string, int), Raster> _svgTextures = new Dictionary<(string, int), Raster>();
         private readonly Dictionary<string, SKPicture> _pictures = new Dictionary<string, SKPicture>();
         private readonly Dictionary<string, Texture2D> _pngTextures = new Dictionary<string, Texture2D>();
         private readonly HashSet<string> _failed = new HashSet<string>();
-        // Frame each rasterised picture was last drawn in, for letting go of pictures no screen shows.
-        private readonly Dictionary<(string, int), long> _lastUsed = new Dictionary<(string, int), long>();
         private long _frame;
+        private long _rasterBytes;
 
         /// <summary>
         /// Bytes of rasterised pictures kept before unused ones are let go: enough for a few
@@ -39,9 +46,6 @@ namespace Gravelport.Desktop.Rendering
         public const long IdleFramesBeforeEviction = 600;
 
         public TextureCache(GraphicsDevice device) { _device = device; }
-
-        /// <summary>Rasterisations made so far (a test of the size steps watches this).</summary>
-        public int RasterCount { get; private set; }
 
         /// <summary>
         /// The size step for drawing a picture of native size nativePx at wantedPx on screen:
@@ -73,23 +77,17 @@ namespace Gravelport.Desktop.Rendering
             int step = StepFor(native, wantedPx);
             // No step beyond the one that already reaches the cap.
             while (step > 0 && native * MathF.Pow(SizeStep, step - 1) >= MaxRasterSize) step--;
-            _lastUsed[(file, step)] = _frame;
-            if (_svgTextures.TryGetValue((file, step), out var tex)) return tex;
-            tex = RasteriseSvg(file, sprite.PixelSize, step);
-            if (tex == null) { _failed.Add(file); _lastUsed.Remove((file, step)); return null; }
-            _svgTextures[(file, step)] = tex;
-            return tex;
-        }
-
-        /// <summary>Bytes the rasterised pictures take (4 per pixel).</summary>
-        public long RasterBytes
-        {
-            get
+            if (_svgTextures.TryGetValue((file, step), out var raster))
             {
-                long bytes = 0;
-                foreach (var t in _svgTextures.Values) bytes += 4L * t.Width * t.Height;
-                return bytes;
+                raster.LastUsed = _frame;
+                return raster.Texture;
             }
+            var tex = RasteriseSvg(file, sprite.PixelSize, step);
+            if (tex == null) { _failed.Add(file); return null; }
+            raster = new Raster { Texture = tex, LastUsed = _frame };
+            _svgTextures[(file, step)] = raster;
+            _rasterBytes += raster.Bytes;
+            return tex;
         }
 
         /// <summary>
@@ -100,15 +98,15 @@ namespace Gravelport.Desktop.Rendering
         public void EndFrame()
         {
             _frame++;
-            if (_frame % 60 != 0) return; // once a second is plenty
-            var entries = new List<((string, int) Key, long Bytes, long LastUsed)>();
-            foreach (var kv in _svgTextures)
-                entries.Add((kv.Key, 4L * kv.Value.Width * kv.Value.Height, _lastUsed.TryGetValue(kv.Key, out var f) ? f : 0));
+            if (_rasterBytes <= RasterBudgetBytes || _frame % 60 != 0) return; // once a second is plenty
+            var entries = new List<((string, int) Key, long Bytes, long LastUsed)>(_svgTextures.Count);
+            foreach (var kv in _svgTextures) entries.Add((kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
             foreach (var key in PickEvictions(entries, _frame, RasterBudgetBytes, IdleFramesBeforeEviction))
             {
-                _svgTextures[key].Dispose();
+                var raster = _svgTextures[key];
+                _rasterBytes -= raster.Bytes;
+                raster.Texture.Dispose();
                 _svgTextures.Remove(key);
-                _lastUsed.Remove(key);
             }
         }
 
@@ -163,8 +161,7 @@ namespace Gravelport.Desktop.Rendering
                 }
                 var tex = new Texture2D(_device, size.X, size.Y, false, SurfaceFormat.Color);
                 tex.SetData(bitmap.Bytes);
-                RasterCount++;
-                return tex;
+                                return tex;
             }
             catch (Exception e)
             {
@@ -198,8 +195,7 @@ namespace Gravelport.Desktop.Rendering
                 }
                 tex.SetData(data);
                 _pngTextures[file] = tex;
-                RasterCount++;
-                return tex;
+                                return tex;
             }
             catch (Exception e)
             {
@@ -212,11 +208,11 @@ namespace Gravelport.Desktop.Rendering
 
         public void Dispose()
         {
-            foreach (var t in _svgTextures.Values) t.Dispose();
+            foreach (var r in _svgTextures.Values) r.Texture.Dispose();
             foreach (var t in _pngTextures.Values) t.Dispose();
             foreach (var p in _pictures.Values) p.Dispose();
             _svgTextures.Clear();
-            _lastUsed.Clear();
+            _rasterBytes = 0;
             _pngTextures.Clear();
             _pictures.Clear();
         }

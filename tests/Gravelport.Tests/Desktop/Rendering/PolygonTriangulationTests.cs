@@ -42,7 +42,7 @@ namespace Gravelport.Tests.Desktop.Rendering
                 foreach (var p in new[] { (a + b + c) / 3f, (a + b) / 2f + ((a + b) / 2f - c) * -1e-3f, (b + c) / 2f + ((b + c) / 2f - a) * -1e-3f, (c + a) / 2f + ((c + a) / 2f - b) * -1e-3f })
                     Assert.True(Inside(outline, p), name + ": triangle " + i / 3 + " reaches outside at " + p);
             }
-            Assert.Equal(Math.Abs(PolygonTriangulation.SignedArea(outline)), sum, 3);
+            Assert.Equal(Math.Abs(Gravelport.Game.Level.Terrain.PathTerrain.SignedArea(outline)), sum, 3);
         }
 
         [Theory]
