@@ -15,6 +15,12 @@ namespace Gravelport.Engine.Core
         Collision = 8,
         Trigger = 16,
         Particle = 32,
+        CollisionEnter = 64,
+        CollisionStay = 128,
+        CollisionExit = 256,
+        TriggerEnter = 512,
+        TriggerStay = 1024,
+        TriggerExit = 2048,
     }
 
     /// <summary>
@@ -33,10 +39,22 @@ namespace Gravelport.Engine.Core
             if (Overrides(type, "Update")) h |= Hooks.Update;
             if (Overrides(type, "LateUpdate")) h |= Hooks.LateUpdate;
             if (Overrides(type, "FixedUpdate")) h |= Hooks.FixedUpdate;
-            if (Overrides(type, "OnCollisionEnter2D") || Overrides(type, "OnCollisionStay2D") || Overrides(type, "OnCollisionExit2D")) h |= Hooks.Collision;
-            if (Overrides(type, "OnTriggerEnter2D") || Overrides(type, "OnTriggerStay2D") || Overrides(type, "OnTriggerExit2D")) h |= Hooks.Trigger;
+            if (Overrides(type, "OnCollisionEnter2D")) h |= Hooks.Collision | Hooks.CollisionEnter;
+            if (Overrides(type, "OnCollisionStay2D")) h |= Hooks.Collision | Hooks.CollisionStay;
+            if (Overrides(type, "OnCollisionExit2D")) h |= Hooks.Collision | Hooks.CollisionExit;
+            if (Overrides(type, "OnTriggerEnter2D")) h |= Hooks.Trigger | Hooks.TriggerEnter;
+            if (Overrides(type, "OnTriggerStay2D")) h |= Hooks.Trigger | Hooks.TriggerStay;
+            if (Overrides(type, "OnTriggerExit2D")) h |= Hooks.Trigger | Hooks.TriggerExit;
             if (Overrides(type, "OnParticleCollision")) h |= Hooks.Particle;
             return h;
+        }
+
+        /// <summary>The bit of one callback: collision or trigger hook with enter (0), stay (1) or exit (2); other hooks stand for themselves.</summary>
+        public static Hooks For(Hooks hook, int kind)
+        {
+            if (hook == Hooks.Collision) return kind == 0 ? Hooks.CollisionEnter : kind == 1 ? Hooks.CollisionStay : Hooks.CollisionExit;
+            if (hook == Hooks.Trigger) return kind == 0 ? Hooks.TriggerEnter : kind == 1 ? Hooks.TriggerStay : Hooks.TriggerExit;
+            return hook;
         }
 
         private static bool Overrides(Type type, string method)

@@ -49,7 +49,8 @@ namespace Gravelport.Engine.Physics
         protected override void OnDestroy()
         {
             Detach();
-            if (Owner != null && Owner.Implicit) Node.Destroy(Owner);
+            // The hidden static body made for this collider goes with it (it is no component of the node).
+            if (Owner != null && Owner.Implicit) Runtime?.Physics.DestroyImplicitBody(Owner);
             Owner = null;
         }
 
@@ -89,7 +90,8 @@ namespace Gravelport.Engine.Physics
         {
             if (Owner?.Body != null)
             {
-                Runtime?.Physics.OnFixturesRemoved(this);
+                // Only fixtures in the world can have contacts to end.
+                if (Fixtures.Count > 0) Runtime?.Physics.OnFixturesRemoved(this);
                 foreach (var f in Fixtures) Owner.Body.Remove(f);
                 Owner.Colliders.Remove(this);
             }

@@ -29,8 +29,12 @@ namespace Gravelport.Engine.Physics
         private readonly HashSet<Joint2D> _dirtyJoints = new HashSet<Joint2D>();
         private readonly List<Joint2D> _joints = new List<Joint2D>();
         private readonly Dictionary<PairKey, Pair> _pairs = new Dictionary<PairKey, Pair>();
-        private readonly List<Pair> _entered = new List<Pair>();
-        private readonly List<Pair> _exited = new List<Pair>();
+        // Pairs that began or ended touching in the step, and spares to swap with while their
+        // callbacks run (a callback can end more contacts).
+        private List<Pair> _entered = new List<Pair>();
+        private List<Pair> _exited = new List<Pair>();
+        private List<Pair> _enteredSpare = new List<Pair>();
+        private List<Pair> _exitedSpare = new List<Pair>();
         private readonly List<Pair> _dispatchScratch = new List<Pair>();
         private readonly HashSet<PairKey> _ignoredPairs = new HashSet<PairKey>();
         private readonly uint[] _layerMasks = new uint[LayerCount];
@@ -81,7 +85,8 @@ namespace Gravelport.Engine.Physics
             rb.Body = World.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
             rb.Body.Tag = rb;
             rb.ImplicitScale = c.node.lossyScale;
-            c.node.TransformChanged += () => ImplicitMoved(rb);
+            rb.ImplicitMovedHandler = () => ImplicitMoved(rb);
+            c.node.TransformChanged += rb.ImplicitMovedHandler;
             return rb;
         }
 
@@ -99,8 +104,11 @@ namespace Gravelport.Engine.Physics
 
         internal void DestroyImplicitBody(Rigidbody2D rb)
         {
-            if (rb?.Body != null && rb.Body.World == World) World.Remove(rb.Body);
-            if (rb != null) rb.Body = null;
+            if (rb == null) return;
+            if (rb.Body != null && rb.Body.World == World) World.Remove(rb.Body);
+            rb.Body = null;
+            if (rb.ImplicitMovedHandler != null && rb.node != null) rb.node.TransformChanged -= rb.ImplicitMovedHandler;
+            rb.ImplicitMovedHandler = null;
         }
 
         internal void SetGravityScale(Rigidbody2D rb, float scale)
@@ -256,7 +264,8 @@ namespace Gravelport.Engine.Physics
             // Aether reports EndContact for destroyed contacts; nothing else to do here, but the
             // pair bookkeeping must not keep a dead collider when Aether skips the callback.
             if (_stepping) return;
-            foreach (var pair in new List<Pair>(_pairs.Values))
+            // Removing entries while enumerating a dictionary is allowed (nothing is added here).
+            foreach (var pair in _pairs.Values)
             {
                 if (pair.A != c && pair.B != c) continue;
                 _pairs.Remove(pair.Key);
@@ -268,17 +277,20 @@ namespace Gravelport.Engine.Physics
         private void DispatchContacts()
         {
             // Enter for new pairs, stay for the ones that went on touching, exit for the ended.
-            var entered = _entered.ToArray();
-            _entered.Clear();
-            var exited = _exited.ToArray();
-            _exited.Clear();
+            var entered = _entered;
+            _entered = _enteredSpare;
+            _enteredSpare = entered;
+            var exited = _exited;
+            _exited = _exitedSpare;
+            _exitedSpare = exited;
             foreach (var p in entered)
             {
                 p.EnterPending = false;
+                p.EnteredStep = StepCount;
                 Deliver(p, CallbackKind.Enter);
             }
             _dispatchScratch.Clear();
-            foreach (var p in _pairs.Values) if (p.Count > 0 && !p.JustEntered(entered)) _dispatchScratch.Add(p);
+            foreach (var p in _pairs.Values) if (p.Count > 0 && p.EnteredStep != StepCount) _dispatchScratch.Add(p);
             foreach (var p in _dispatchScratch) Deliver(p, CallbackKind.Stay);
             foreach (var p in exited)
             {
@@ -287,6 +299,8 @@ namespace Gravelport.Engine.Physics
                 p.ExitAfterEnter = false;
                 Deliver(p, CallbackKind.Exit);
             }
+            entered.Clear();
+            exited.Clear();
         }
 
         private enum CallbackKind { Enter, Stay, Exit }
@@ -334,13 +348,25 @@ namespace Gravelport.Engine.Physics
         private static void DeliverTo(Node n, Hooks hook, CallbackKind kind, Collision2D collision, Collider2D other, Particles.ParticleEmitter emitter)
         {
             var comps = n.Components;
+            // Only the components that override this very callback (an enter-only listener hears no stays).
+            Hooks wanted = HookMask.For(hook, (int)kind);
             int count = 0;
-            // Copy only the interested components: callbacks may add or remove components.
-            for (int i = 0; i < comps.Count; i++) if ((comps[i].HookSet & hook) != 0) count++;
+            for (int i = 0; i < comps.Count; i++) if ((comps[i].HookSet & wanted) != 0) count++;
             if (count == 0) return;
-            var list = new Component[count];
+            // Copied first: callbacks may add or remove components.
+            var list = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
             int k = 0;
-            for (int i = 0; i < comps.Count && k < count; i++) if ((comps[i].HookSet & hook) != 0) list[k++] = comps[i];
+            for (int i = 0; i < comps.Count && k < count; i++) if ((comps[i].HookSet & wanted) != 0) list[k++] = comps[i];
+            try { Invoke(list, k, hook, kind, collision, other, emitter); }
+            finally
+            {
+                Array.Clear(list, 0, k);
+                System.Buffers.ArrayPool<Component>.Shared.Return(list);
+            }
+        }
+
+        private static void Invoke(Component[] list, int k, Hooks hook, CallbackKind kind, Collision2D collision, Collider2D other, Particles.ParticleEmitter emitter)
+        {
             for (int i = 0; i < k; i++)
             {
                 var c = list[i];
@@ -384,20 +410,50 @@ namespace Gravelport.Engine.Physics
         /// </summary>
         public Collider2D OverlapPoint(Vector2 point, int layerMask = -1)
         {
-            Collider2D best = null;
-            float bestZ = float.MaxValue;
-            long bestOrder = long.MinValue;
+            _overlapPoint = point;
+            _overlapMask = layerMask;
+            _overlapBest = null;
+            _overlapBestZ = float.MaxValue;
+            _overlapBestOrder = long.MinValue;
             var aabb = new AABB(point - new Vector2(0.001f), point + new Vector2(0.001f));
-            World.QueryAABB(f =>
-            {
-                if (f.Tag is Collider2D c && !c.IsDestroyed && c.node != null && ((layerMask >> c.node.layer) & 1) != 0 && f.TestPoint(ref point))
-                {
-                    float z = WorldZ(c.node);
-                    if (z < bestZ || (z == bestZ && c.CreationOrder > bestOrder)) { best = c; bestZ = z; bestOrder = c.CreationOrder; }
-                }
-                return true;
-            }, ref aabb);
+            World.QueryAABB(_overlapCallback ??= OverlapHit, ref aabb);
+            var best = _overlapBest;
+            _overlapBest = null;
             return best;
+        }
+
+        // The query state of OverlapPoint and Raycast, kept in fields so a query allocates nothing
+        // (the particles cast a ray per particle per step). Queries are not re-entered.
+        private QueryReportFixtureDelegate _overlapCallback;
+        private Vector2 _overlapPoint;
+        private int _overlapMask;
+        private Collider2D _overlapBest;
+        private float _overlapBestZ;
+        private long _overlapBestOrder;
+        private RayCastReportFixtureDelegate _rayCallback;
+        private RaycastHit2D _rayFound;
+        private bool _rayAny;
+        private int _rayMask;
+        private bool _rayParticleTriggers;
+
+        private bool OverlapHit(Fixture f)
+        {
+            if (f.Tag is Collider2D c && !c.IsDestroyed && c.node != null && ((_overlapMask >> c.node.layer) & 1) != 0 && f.TestPoint(ref _overlapPoint))
+            {
+                float z = WorldZ(c.node);
+                if (z < _overlapBestZ || (z == _overlapBestZ && c.CreationOrder > _overlapBestOrder)) { _overlapBest = c; _overlapBestZ = z; _overlapBestOrder = c.CreationOrder; }
+            }
+            return true;
+        }
+
+        private float RayHit(Fixture f, Vector2 point, Vector2 normal, float fraction)
+        {
+            if (!(f.Tag is Collider2D c) || c.IsDestroyed || c.node == null) return -1f;
+            if (((_rayMask >> c.node.layer) & 1) == 0) return -1f;
+            if (f.IsSensor && !(_rayParticleTriggers && c.receivesParticles)) return -1f;
+            _rayFound = new RaycastHit2D(c, point, normal, fraction);
+            _rayAny = true;
+            return fraction;
         }
 
         /// <summary>Every collider containing the world point.</summary>
@@ -426,25 +482,21 @@ namespace Gravelport.Engine.Physics
         /// </summary>
         public bool Raycast(Vector2 from, Vector2 to, out RaycastHit2D hit, bool includeParticleTriggers = false, int layerMask = -1)
         {
-            RaycastHit2D found = default;
-            bool any = false;
             if (Vector2.DistanceSquared(from, to) < 1e-12f) { hit = default; return false; }
-            World.RayCast((f, point, normal, fraction) =>
-            {
-                if (!(f.Tag is Collider2D c) || c.IsDestroyed || c.node == null) return -1f;
-                if (((layerMask >> c.node.layer) & 1) == 0) return -1f;
-                if (f.IsSensor && !(includeParticleTriggers && c.receivesParticles)) return -1f;
-                found = new RaycastHit2D(c, point, normal, fraction);
-                any = true;
-                return fraction;
-            }, from, to);
-            hit = found;
-            return any;
+            _rayFound = default;
+            _rayAny = false;
+            _rayMask = layerMask;
+            _rayParticleTriggers = includeParticleTriggers;
+            World.RayCast(_rayCallback ??= RayHit, from, to);
+            hit = _rayFound;
+            _rayFound = default;
+            return _rayAny;
         }
 
         // --- Particle hits ----------------------------------------------------------------
 
-        private readonly List<(Collider2D, Particles.ParticleEmitter)> _particleHits = new List<(Collider2D, Particles.ParticleEmitter)>();
+        private List<(Collider2D, Particles.ParticleEmitter)> _particleHits = new List<(Collider2D, Particles.ParticleEmitter)>();
+        private List<(Collider2D, Particles.ParticleEmitter)> _particleHitsSpare = new List<(Collider2D, Particles.ParticleEmitter)>();
 
         internal void QueueParticleHit(Collider2D c, Particles.ParticleEmitter e) => _particleHits.Add((c, e));
 
@@ -452,8 +504,9 @@ namespace Gravelport.Engine.Physics
         internal void DeliverParticleHits()
         {
             if (_particleHits.Count == 0) return;
-            var hits = _particleHits.ToArray();
-            _particleHits.Clear();
+            var hits = _particleHits;
+            _particleHits = _particleHitsSpare;
+            _particleHitsSpare = hits;
             foreach (var (collider, emitter) in hits)
             {
                 if (collider.node == null || collider.IsDestroyed) continue;
@@ -461,6 +514,7 @@ namespace Gravelport.Engine.Physics
                 var body = BodyNodeOf(collider);
                 if (body != null) DeliverTo(body, Hooks.Particle, CallbackKind.Enter, null, null, emitter);
             }
+            hits.Clear();
         }
 
         public void Dispose()
@@ -498,10 +552,10 @@ namespace Gravelport.Engine.Physics
             public bool EnterPending;
             public bool ExitPending;
             public bool ExitAfterEnter;
+            /// <summary>The step whose enter callbacks this pair last had (no stay in that step).</summary>
+            public long EnteredStep = -1;
 
             public Pair(PairKey key, Collider2D a, Collider2D b) { Key = key; A = key.Low; B = key.High; }
-
-            public bool JustEntered(Pair[] entered) => Array.IndexOf(entered, this) >= 0;
         }
     }
 

@@ -39,6 +39,8 @@ namespace Gravelport.Engine.Physics
         internal bool Implicit;
         /// <summary>The node scale an implicit body's shapes were last built at.</summary>
         internal Vector2 ImplicitScale;
+        /// <summary>An implicit body's subscription to its node's moves, dropped with the body.</summary>
+        internal Action ImplicitMovedHandler;
 
         public PhysicsWorld World { get; private set; }
 

@@ -60,6 +60,19 @@ namespace Gravelport.Tests.Engine.Physics
         }
 
         [Fact]
+        public void ALooseColliderTakesItsHiddenStaticBodyWithItWhenDestroyed()
+        {
+            using var t = new TestRuntime();
+            var node = new Node("wall");
+            node.AddComponent<BoxCollider2D>().size = Vector2.One;
+            t.Tick();
+            int withWall = t.Runtime.Physics.World.BodyList.Count;
+            Node.Destroy(node);
+            t.Tick();
+            Assert.Equal(withWall - 1, t.Runtime.Physics.World.BodyList.Count);
+        }
+
+        [Fact]
         public void MassCanBeSetAndForcesAndTorquesAct()
         {
             using var t = new TestRuntime();
