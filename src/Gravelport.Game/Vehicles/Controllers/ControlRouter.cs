@@ -173,7 +173,7 @@ namespace Gravelport.Game.Vehicles.Controllers
 
         private static bool IsMenuButton(string name)
         {
-            foreach (var n in MenuButtonNames) if (n == name) return true;
+            for (int i = 0; i < MenuButtonNames.Count; i++) if (MenuButtonNames[i] == name) return true;
             return false;
         }
 
@@ -219,52 +219,58 @@ namespace Gravelport.Game.Vehicles.Controllers
         {
             if (input == null) return;
 
+            // Each drive returns whether the keys hold the control this frame; the hold itself is
+            // written out here, so nothing is allocated per frame.
             Vector2 pad = input.PadValue;
-            DriveHeld(digitalController, digitalController.padBase, pad != Vector2.Zero, PadGuide,
-                () => digitalController.onGetMouseButton(digitalController.padBase.position + pad));
+            if (DriveHeld(digitalController, digitalController.padBase, pad != Vector2.Zero, PadGuide))
+                digitalController.onGetMouseButton(digitalController.padBase.position + pad);
 
             float drive = input.DriveValue;
             // The rocker's value +1 is its left half.
-            DriveHeld(leftRightController, leftRightController.leftRightContainer, drive != 0, LeftRightGuide,
-                () => leftRightController.onGetMouseButton(leftRightController.leftRightContainer.position + new Vector2(-drive, 0)));
+            if (DriveHeld(leftRightController, leftRightController.leftRightContainer, drive != 0, LeftRightGuide))
+                leftRightController.onGetMouseButton(leftRightController.leftRightContainer.position + new Vector2(-drive, 0));
 
             float arm = input.ArmValue;
-            DriveHeld(upDownController, upDownController.upDownContainer, arm != 0, UpDownGuide,
-                () => upDownController.onGetMouseButton(upDownController.upDownContainer.position + new Vector2(0, arm)));
+            if (DriveHeld(upDownController, upDownController.upDownContainer, arm != 0, UpDownGuide))
+                upDownController.onGetMouseButton(upDownController.upDownContainer.position + new Vector2(0, arm));
 
-            DriveButton(input, VirtualControl.Catch, catchController, catchController.spriteRenderer?.node, CatchGuide,
-                () => catchController.onGetMouseButton(catchController.spriteRenderer?.node?.position ?? Vector2.Zero));
-            DriveButton(input, VirtualControl.Switch, switchController, switchController.switchButton, SwitchGuide, null);
-            DriveButton(input, VirtualControl.Delete, destroyController, destroyController.deleteButton, 0, null);
-            DriveButton(input, VirtualControl.Help, helpController, helpController.helpButton, 0, null);
+            if (DriveButton(input, VirtualControl.Catch, catchController, catchController.spriteRenderer?.node, CatchGuide))
+                catchController.onGetMouseButton(catchController.spriteRenderer?.node?.position ?? Vector2.Zero);
+            DriveButton(input, VirtualControl.Switch, switchController, switchController.switchButton, SwitchGuide);
+            DriveButton(input, VirtualControl.Delete, destroyController, destroyController.deleteButton, 0);
+            DriveButton(input, VirtualControl.Help, helpController, helpController.helpButton, 0);
             DrivePause(input);
         }
 
-        private void DriveHeld(BaseController controller, Node node, bool held, int guide, Action hold)
+        /// <summary>Presses or releases a held control from its key; true while the keys hold it (the caller then holds it).</summary>
+        private bool DriveHeld(BaseController controller, Node node, bool held, int guide)
         {
             if (controller.fingerID == KeyboardFingerID)
             {
-                if (held) hold();
-                else ReleaseFromKeys(controller);
+                if (held) return true;
+                ReleaseFromKeys(controller);
             }
             else if (controller.fingerID == BaseController.NoFinger && held && IsShown(node))
             {
                 Press(controller, KeyboardFingerID, guide);
-                hold();
+                return true;
             }
+            return false;
         }
 
-        private void DriveButton(InputState input, VirtualControl control, BaseController controller, Node node, int guide, Action hold)
+        /// <summary>A button pressed on the frame its key goes down; true on the later frames its key still holds it.</summary>
+        private bool DriveButton(InputState input, VirtualControl control, BaseController controller, Node node, int guide)
         {
             if (controller.fingerID == KeyboardFingerID)
             {
-                if (input.GetControl(control)) hold?.Invoke();
-                else ReleaseFromKeys(controller);
+                if (input.GetControl(control)) return true;
+                ReleaseFromKeys(controller);
             }
             else if (controller.fingerID == BaseController.NoFinger && input.GetControlDown(control) && IsShown(node))
             {
                 Press(controller, KeyboardFingerID, guide);
             }
+            return false;
         }
 
         private void DrivePause(InputState input)
