@@ -42,6 +42,7 @@ namespace Gravelport.Engine.Core
     {
         private readonly EngineRuntime _runtime;
         private readonly List<Coroutine> _running = new List<Coroutine>();
+        private readonly List<Coroutine> _resumeScratch = new List<Coroutine>();
 
         public CoroutineRunner(EngineRuntime runtime) { _runtime = runtime; }
 
@@ -90,7 +91,11 @@ namespace Gravelport.Engine.Core
         {
             var t = _runtime.Time;
             bool paused = t.timeScale <= 0f;
-            foreach (var co in _running.ToArray())
+            // A copy, since resumed sequences start and stop others; reused, as this runs
+            // several times a frame (phases are never resumed from inside one another).
+            _resumeScratch.Clear();
+            _resumeScratch.AddRange(_running);
+            foreach (var co in _resumeScratch)
             {
                 if (co.IsDone || !phase(co)) continue;
                 if (co.Owner != null && (co.Owner.IsDestroyed || co.Owner.node == null || !co.Owner.node.ActiveInHierarchy))
@@ -109,6 +114,7 @@ namespace Gravelport.Engine.Core
                 co.WaitFixed = false;
                 Advance(co);
             }
+            _resumeScratch.Clear();
         }
 
         private void Advance(Coroutine co)

@@ -208,6 +208,16 @@ namespace Gravelport.Engine.Core
 
         public Vector2 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
+        /// <summary>The world scale without its signs (a mirrored node's size is still positive).</summary>
+        internal Vector2 AbsoluteScale
+        {
+            get
+            {
+                var s = lossyScale;
+                return new Vector2(Math.Abs(s.X), Math.Abs(s.Y));
+            }
+        }
+
         /// <summary>Local point of this node to world space (scale, rotate, translate, up the tree).</summary>
         public Vector2 TransformPoint(Vector2 local)
         {
@@ -251,9 +261,7 @@ namespace Gravelport.Engine.Core
 
         private void OnTransformChanged()
         {
-            if (SuppressTransformEvents) return;
-            TransformChanged?.Invoke();
-            foreach (var c in _children) c.OnParentMoved();
+            if (!SuppressTransformEvents) OnParentMoved();
         }
 
         private void OnParentMoved()
@@ -325,7 +333,7 @@ namespace Gravelport.Engine.Core
 
         private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
         {
-            list.AddRange(GetComponents<T>());
+            foreach (var c in _components) if (c is T t && !c.IsDestroyed) list.Add(t);
             foreach (var child in _children)
             {
                 if (!includeInactive && !child.ActiveSelf) continue;

@@ -15,7 +15,9 @@ namespace Gravelport.Engine.Core
         private readonly List<Node> _roots = new List<Node>();
         private readonly HashSet<Node> _nodes = new HashSet<Node>();
         internal readonly List<Component> Live = new List<Component>();
-        private readonly List<Component> _startPending = new List<Component>();
+        private List<Component> _startPending = new List<Component>();
+        // Swapped with the pending list while Starts run (a Start may wake more components).
+        private List<Component> _startRunning = new List<Component>();
         private readonly List<Component> _dormant = new List<Component>();
         private readonly List<Node> _destroyNodes = new List<Node>();
         private readonly List<Component> _destroyComponents = new List<Component>();
@@ -211,7 +213,6 @@ namespace Gravelport.Engine.Core
             _dormant.Remove(c);
             c.Awoken = true;
             Live.Add(c);
-            _liveDirty = true;
             try { c.InvokeAwake(); }
             catch (Exception e) { Log.Exception(e, "Awake of " + c.GetType().Name + " on " + c.name); }
             if (c.IsActiveAndEnabled && !c.IsDestroyed)
@@ -244,8 +245,9 @@ namespace Gravelport.Engine.Core
         internal void RunStarts()
         {
             if (_startPending.Count == 0) return;
-            var pending = _startPending.ToArray();
-            _startPending.Clear();
+            var pending = _startPending;
+            _startPending = _startRunning;
+            _startRunning = pending;
             foreach (var c in pending)
             {
                 if (c.IsDestroyed || c.Started) continue;
@@ -254,6 +256,7 @@ namespace Gravelport.Engine.Core
                 try { c.InvokeStart(); }
                 catch (Exception e) { Log.Exception(e, "Start of " + c.GetType().Name + " on " + c.name); }
             }
+            pending.Clear();
         }
 
         // --- Deferred destroy ------------------------------------------------------------

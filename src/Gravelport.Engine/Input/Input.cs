@@ -40,6 +40,7 @@ namespace Gravelport.Engine.Input
         private readonly Dictionary<int, Vector2> _reportedDown = new Dictionary<int, Vector2>();
         private readonly HashSet<int> _reportedUp = new HashSet<int>();
         private readonly List<Touch> _touches = new List<Touch>();
+        private static readonly Comparison<Touch> ByFinger = (a, b) => a.fingerId.CompareTo(b.fingerId);
         private readonly bool[] _held = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
         private readonly bool[] _heldPrev = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
         private readonly bool[] _reportedHeld = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
@@ -131,9 +132,9 @@ namespace Gravelport.Engine.Input
                     _fingers[id] = t;
                 }
             }
-            var ids = new List<int>(_fingers.Keys);
-            ids.Sort();
-            foreach (var id in ids) _touches.Add(_fingers[id]);
+            // In finger order (ids are unique, so the order is the same however the sort goes).
+            foreach (var touch in _fingers.Values) _touches.Add(touch);
+            _touches.Sort(ByFinger);
             foreach (var id in _reportedUp) _fingers.Remove(id);
             _reportedUp.Clear();
 
@@ -188,15 +189,17 @@ namespace Gravelport.Engine.Input
     /// <summary>Snaps a stick direction to the nearest of eight sectors.</summary>
     public static class PadSectors
     {
+        // Sector n points at n x 45 degrees, counter-clockwise from +x.
+        private static readonly int[] SectorX = { 1, 1, 0, -1, -1, -1, 0, 1 };
+        private static readonly int[] SectorY = { 0, 1, 1, 1, 0, -1, -1, -1 };
+
         public static Vector2 Snap(Vector2 v)
         {
             if (v == Vector2.Zero) return Vector2.Zero;
             double angle = Math.Atan2(v.Y, v.X);
             int sector = (int)Math.Round(angle / (Math.PI / 4));
             sector = ((sector % 8) + 8) % 8;
-            int[] xs = { 1, 1, 0, -1, -1, -1, 0, 1 };
-            int[] ys = { 0, 1, 1, 1, 0, -1, -1, -1 };
-            return new Vector2(xs[sector], ys[sector]);
+            return new Vector2(SectorX[sector], SectorY[sector]);
         }
     }
 }

@@ -165,8 +165,6 @@ namespace Gravelport.Engine.Physics
         /// </summary>
         public virtual Bounds2D shapeBounds => bounds;
 
-        private protected Vector2 AbsoluteScale => new Vector2(Math.Abs(node.lossyScale.X), Math.Abs(node.lossyScale.Y));
-
         public bool IsTouching(Collider2D other) => Runtime.Physics.IsTouching(this, other);
         public bool IsTouchingAny() => Runtime.Physics.IsTouchingAny(this);
     }
@@ -188,7 +186,7 @@ namespace Gravelport.Engine.Physics
         private Vector2 _size = Vector2.One;
         public Vector2 size { get => _size; set { _size = value; Rebuild(); } }
 
-        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), _size * AbsoluteScale);
+        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), _size * node.AbsoluteScale);
 
         internal override IEnumerable<Shape> BuildShapes(Func<Vector2, Vector2> toBody, float scale, float density)
         {
@@ -213,7 +211,7 @@ namespace Gravelport.Engine.Physics
         private float _radius = 0.5f;
         public float radius { get => _radius; set { _radius = value; Rebuild(); } }
 
-        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), new Vector2(2f * _radius) * AbsoluteScale);
+        public override Bounds2D shapeBounds => new Bounds2D(node.TransformPoint(offset), new Vector2(2f * _radius) * node.AbsoluteScale);
 
         internal override IEnumerable<Shape> BuildShapes(Func<Vector2, Vector2> toBody, float scale, float density)
         {

@@ -162,6 +162,14 @@ namespace Gravelport.Engine.Physics
         public Vector2 reactionForce => Joint == null ? Vector2.Zero : Joint.GetReactionForce(1f / Core.Time.FixedStep);
 
         protected static float Rad(float degrees) => MathHelper.ToRadians(degrees);
+
+        /// <summary>A changed motor or length must act at once, even on bodies that fell asleep.</summary>
+        protected void WakeBodies()
+        {
+            if (Joint == null) return;
+            Joint.BodyA.Awake = true;
+            Joint.BodyB.Awake = true;
+        }
         protected static float Deg(float radians) => MathHelper.ToDegrees(radians);
     }
 }

@@ -37,7 +37,7 @@ namespace Gravelport.Engine.Physics
             return j;
         }
 
-        private void Apply() { if (Revolute != null) { ApplyTo(Revolute); Revolute.BodyB.Awake = true; Revolute.BodyA.Awake = true; } }
+        private void Apply() { if (Revolute != null) { ApplyTo(Revolute); WakeBodies(); } }
 
         private void ApplyTo(RevoluteJoint j)
         {
@@ -84,7 +84,7 @@ namespace Gravelport.Engine.Physics
             return j;
         }
 
-        private void Apply() { if (Prismatic != null) { ApplyTo(Prismatic); Prismatic.BodyA.Awake = true; Prismatic.BodyB.Awake = true; } }
+        private void Apply() { if (Prismatic != null) { ApplyTo(Prismatic); WakeBodies(); } }
 
         private void ApplyTo(PrismaticJoint j)
         {
@@ -128,7 +128,7 @@ namespace Gravelport.Engine.Physics
             return j;
         }
 
-        private void Apply() { if (Wheel != null) { ApplyTo(Wheel); Wheel.BodyA.Awake = true; Wheel.BodyB.Awake = true; } }
+        private void Apply() { if (Wheel != null) { ApplyTo(Wheel); WakeBodies(); } }
 
         private void ApplyTo(WheelJoint j)
         {
@@ -161,8 +161,8 @@ namespace Gravelport.Engine.Physics
             {
                 _distance = Math.Max(0.005f, value);
                 _autoConfigureDistance = false;
-                if (Joint is RopeJoint r) { r.MaxLength = _distance; r.BodyA.Awake = true; r.BodyB.Awake = true; }
-                else if (Joint is DistanceJoint d) { d.Length = _distance; d.BodyA.Awake = true; d.BodyB.Awake = true; }
+                if (Joint is RopeJoint r) { r.MaxLength = _distance; WakeBodies(); }
+                else if (Joint is DistanceJoint d) { d.Length = _distance; WakeBodies(); }
                 else MarkDirty();
             }
         }

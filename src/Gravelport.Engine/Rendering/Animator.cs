@@ -104,6 +104,8 @@ namespace Gravelport.Engine.Rendering
     {
         private AnimationClip _current;
         private float _time;
+        // The current clip's track targets, found once when it starts playing.
+        private Node[] _targets = new Node[0];
 
         public AnimationSet set = new AnimationSet();
         /// <summary>Resource path of the clip set ("animations/ghostCont"), loaded at Awake when set is empty.</summary>
@@ -127,16 +129,7 @@ namespace Gravelport.Engine.Rendering
             if (_current == null && set.DefaultClip != null) Play(set.DefaultClip);
         }
 
-        private void LoadSet(string path)
-        {
-            string json = Runtime.Resources.LoadText(path);
-            if (json == null) return;
-            try { set = AnimationClip.ParseSet(json); }
-            catch (Exception e) when (e is JsonException || e is KeyNotFoundException || e is InvalidOperationException || e is IndexOutOfRangeException)
-            {
-                Log.Error("Malformed animation set '" + path + "': " + e.Message);
-            }
-        }
+        private void LoadSet(string path) => set = Runtime.Resources.LoadAnimationSet(path) ?? set;
 
         public void Play(string clipName)
         {
@@ -147,6 +140,8 @@ namespace Gravelport.Engine.Rendering
             }
             _current = clip;
             _time = 0;
+            if (_targets.Length < clip.Tracks.Count) _targets = new Node[clip.Tracks.Count];
+            for (int t = 0; t < clip.Tracks.Count; t++) _targets[t] = FindTarget(clip.Tracks[t]);
             Apply();
         }
 
@@ -178,11 +173,17 @@ namespace Gravelport.Engine.Rendering
             Apply();
         }
 
+        private Node FindTarget(AnimationTrack track) => string.IsNullOrEmpty(track.Target) ? node : node.Find(track.Target);
+
         private void Apply()
         {
-            foreach (var track in _current.Tracks)
+            var tracks = _current.Tracks;
+            for (int t = 0; t < tracks.Count; t++)
             {
-                var target = string.IsNullOrEmpty(track.Target) ? node : node.Find(track.Target);
+                var track = tracks[t];
+                var target = _targets[t];
+                // A target destroyed (or not there yet) is looked for again.
+                if (target == null || target.IsDestroyed) target = _targets[t] = FindTarget(track);
                 if (target == null) continue;
                 float v = track.Sample(_time);
                 switch (track.Property)
@@ -195,7 +196,8 @@ namespace Gravelport.Engine.Rendering
                     case "scaleY": target.localScale = new Vector2(target.localScale.X, v); break;
                     case "active": target.SetActive(v >= 0.5f); break;
                     case "alpha":
-                        foreach (var r in target.GetComponents<Renderer>()) r.alpha = v;
+                        var components = target.Components;
+                        for (int c = 0; c < components.Count; c++) if (components[c] is Renderer r && !r.IsDestroyed) r.alpha = v;
                         break;
                     case "fillAmount":
                         var fill = target.GetComponent<FillImage>();

@@ -66,7 +66,7 @@ namespace Gravelport.Engine.Rendering
             get
             {
                 if (sprite == null) return new Physics.Bounds2D(node.position, Vector2.Zero);
-                Vector2 s = sprite.Size * new Vector2(Math.Abs(node.lossyScale.X), Math.Abs(node.lossyScale.Y));
+                Vector2 s = sprite.Size * node.AbsoluteScale;
                 Vector2 pivotOffset = (new Vector2(0.5f, 0.5f) - sprite.Pivot) * s;
                 return new Physics.Bounds2D(node.position + pivotOffset, s);
             }

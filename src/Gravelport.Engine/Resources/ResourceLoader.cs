@@ -177,6 +177,28 @@ namespace Gravelport.Engine.Resources
         /// "materials/NAME": a JSON object {"color": "#RRGGBB" or "#RRGGBBAA" or a colour name,
         /// "blend": "alpha" | "additive"}. Null when missing or malformed.
         /// </summary>
+        /// <summary>
+        /// The animation clip set at path ("animations/ghostCont"), parsed once and shared by every
+        /// animator that plays it (sets are not changed after loading); null when missing or malformed.
+        /// </summary>
+        public Rendering.AnimationSet LoadAnimationSet(string path)
+        {
+            if (_cache.TryGetValue("animation:" + path, out var cached)) return (Rendering.AnimationSet)cached;
+            string json = LoadText(path);
+            if (json == null) return null;
+            try
+            {
+                var set = Rendering.AnimationClip.ParseSet(json);
+                _cache["animation:" + path] = set;
+                return set;
+            }
+            catch (Exception e) when (e is System.Text.Json.JsonException || e is KeyNotFoundException || e is InvalidOperationException || e is IndexOutOfRangeException)
+            {
+                Log.Error("Malformed animation set '" + path + "': " + e.Message);
+                return null;
+            }
+        }
+
         public Material LoadMaterial(string path)
         {
             if (_cache.TryGetValue("material:" + path, out var cached)) return (Material)cached;
