@@ -305,7 +305,7 @@ namespace Gravelport.Game.Level
                     break;
                 case DestroyBricksEntry d:
                     var destroy = new ObjectiveDestroyBrick(manager);
-                    foreach (int id in d.BrickIds) destroy.addObject(at(_scene.bricks, id, "brick"));
+                    addEach(d.BrickIds, _scene.bricks, "brick", destroy.addObject);
                     objective = destroy;
                     break;
                 case DriveVehicleEntry d:
@@ -313,12 +313,12 @@ namespace Gravelport.Game.Level
                     break;
                 case LoadOnVehicleEntry l:
                     var load = new ObjectiveLoadOnVehicle(manager, vehicleAt(l.VehicleIndex));
-                    foreach (int id in l.ObjectIds) load.addObject(at(_scene.objects, id, "object"));
+                    addEach(l.ObjectIds, _scene.objects, "object", load.addObject);
                     objective = load;
                     break;
                 case PlaceObjectsEntry p:
                     var place = new ObjectivePlaceObject(manager);
-                    foreach (int id in p.ObjectIds) place.addObject(at(_scene.objects, id, "object"));
+                    addEach(p.ObjectIds, _scene.objects, "object", place.addObject);
                     objective = place;
                     break;
                 case PourCementEntry p:
@@ -328,12 +328,12 @@ namespace Gravelport.Game.Level
                     break;
                 case TarmacRollingEntry t:
                     var roll = new ObjectiveTarmacRolling(manager, GameReferencesManager.getInstance.getRoller<BaseVehicle>());
-                    foreach (int id in t.TarmacIds) roll.addObject(at(_scene.tarmac, id, "tarmac"));
+                    addEach(t.TarmacIds, _scene.tarmac, "tarmac", roll.addObject);
                     objective = roll;
                     break;
                 case ExtinguishFiresEntry f:
                     var fires = new ObjectiveExtinguishFires(manager);
-                    foreach (int id in f.FireIds) fires.addFire(at(_scene.fires, id, "fire"));
+                    addEach(f.FireIds, _scene.fires, "fire", fires.addFire);
                     objective = fires;
                     break;
                 case EmptyBinsEntry b:
@@ -349,7 +349,7 @@ namespace Gravelport.Game.Level
                 case FillTheHoleEntry h:
                     if (_scene.holeFillSensor == null) throw new LevelFormatException("there is no hole to fill; place an 'm' \"hole\" before it");
                     var fill = new ObjectiveFillTheHole(manager, _scene.holeFillSensor);
-                    foreach (int id in h.ObjectIds) fill.addObject(at(_scene.objects, id, "object"));
+                    addEach(h.ObjectIds, _scene.objects, "object", fill.addObject);
                     objective = fill;
                     break;
                 default:
@@ -360,6 +360,12 @@ namespace Gravelport.Game.Level
         }
 
         private BaseVehicle vehicleAt(int index) => at(_scene.vehicles, index, "vehicle");
+
+        /// <summary>Hands the objective each listed element in turn (an id out of range stops reading, naming it).</summary>
+        private static void addEach<T>(IEnumerable<int> ids, List<T> list, string what, Action<T> add)
+        {
+            foreach (int id in ids) add(at(list, id, what));
+        }
 
         private static T at<T>(List<T> list, int index, string what)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Generic;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
@@ -121,27 +122,26 @@ namespace Gravelport.Game.Objects
         }
 
         /// <summary>White to grey and back, in steps of <see cref="AnimationStep"/> with a wait after each.</summary>
-        private IEnumerator flash(float stepSeconds)
-        {
-            float progress = 0f;
-            while (progress < 1f)
-            {
-                setSpriteColor(Color.Lerp(Color.White, animationColor, progress));
-                progress += AnimationStep;
-                yield return new WaitForSeconds(stepSeconds);
-            }
-            progress = 0f;
-            while (progress < 1f)
-            {
-                setSpriteColor(Color.Lerp(animationColor, Color.White, progress));
-                progress += AnimationStep;
-                yield return new WaitForSeconds(stepSeconds);
-            }
-        }
+        private IEnumerator flash(float stepSeconds) => Effects.ColorFlash.run(setSpriteColor, animationColor, AnimationStep, stepSeconds);
 
         private void setSpriteColor(Color color)
         {
             if (spriteRenderer != null) spriteRenderer.color = color;
+        }
+
+        /// <summary>
+        /// True when each of the first count objects touches the area and none of them hangs from
+        /// a hook (so also for a count of 0); false without an area.
+        /// </summary>
+        public static bool allRestingIn(PhysicsWorld physics, Collider2D area, IReadOnlyList<BaseObject> objects, int count, List<int> hooked)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var item = objects[i];
+                if (area == null || item == null || !physics.IsTouching(area, item.mainCollider)) return false;
+                if (hooked != null && hooked.Contains(item.instanceID)) return false;
+            }
+            return true;
         }
     }
 }

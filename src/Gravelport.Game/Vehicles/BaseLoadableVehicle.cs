@@ -68,20 +68,7 @@ namespace Gravelport.Game.Vehicles
         private IEnumerator flashCycle()
         {
             animationFinished = false;
-            float progress = 0f;
-            while (progress < 1f)
-            {
-                setBedColor(Color.Lerp(Color.White, animationColor, progress));
-                progress += FlashStep;
-                yield return new WaitForSeconds(FlashStepSeconds);
-            }
-            progress = 0f;
-            while (progress < 1f)
-            {
-                setBedColor(Color.Lerp(animationColor, Color.White, progress));
-                progress += FlashStep;
-                yield return new WaitForSeconds(FlashStepSeconds);
-            }
+            yield return Effects.ColorFlash.run(setBedColor, animationColor, FlashStep, FlashStepSeconds);
             animationFinished = true;
         }
 

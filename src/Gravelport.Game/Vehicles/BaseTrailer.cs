@@ -73,23 +73,7 @@ namespace Gravelport.Game.Vehicles
             _flash = StartCoroutine(flash());
         }
 
-        private IEnumerator flash()
-        {
-            float progress = 0f;
-            while (progress < 1f)
-            {
-                setColor(Color.Lerp(Color.White, animationColor, progress));
-                progress += FlashStep;
-                yield return new WaitForSeconds(FlashStepSeconds);
-            }
-            progress = 0f;
-            while (progress < 1f)
-            {
-                setColor(Color.Lerp(animationColor, Color.White, progress));
-                progress += FlashStep;
-                yield return new WaitForSeconds(FlashStepSeconds);
-            }
-        }
+        private IEnumerator flash() => Effects.ColorFlash.run(setColor, animationColor, FlashStep, FlashStepSeconds);
 
         private void setColor(Color color)
         {

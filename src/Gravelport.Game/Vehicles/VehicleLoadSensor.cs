@@ -25,15 +25,7 @@ namespace Gravelport.Game.Vehicles
         /// True when each of the first <paramref name="objectsCount"/> objects touches the bed and
         /// none of them hangs from a hook (so also for a count of 0).
         /// </summary>
-        public bool objectsLoaded(IReadOnlyList<BaseObject> objects, int objectsCount)
-        {
-            for (int i = 0; i < objectsCount; i++)
-            {
-                var item = objects[i];
-                if (boxCollider == null || item == null || !Runtime.Physics.IsTouching(boxCollider, item.mainCollider)) return false;
-                if (gameScene?.hookedObjects != null && gameScene.hookedObjects.Contains(item.instanceID)) return false;
-            }
-            return true;
-        }
+        public bool objectsLoaded(IReadOnlyList<BaseObject> objects, int objectsCount) =>
+            BaseObject.allRestingIn(Runtime.Physics, boxCollider, objects, objectsCount, gameScene?.hookedObjects);
     }
 }
