@@ -78,7 +78,7 @@ namespace Gravelport.Game.Level
         public ControlRouter controlRouter;
 
         public readonly List<BaseVehicle> vehicles = new List<BaseVehicle>();
-        public int vehiclesCount;
+        public int vehiclesCount => vehicles.Count;
         public BaseTrailer trailer;
         public readonly List<BaseObject> objects = new List<BaseObject>();
         public readonly List<Brick> bricks = new List<Brick>();
@@ -163,7 +163,7 @@ namespace Gravelport.Game.Level
 
             controlRouter = new ControlRouter(digitalController, leftRightController, upDownController, catchController,
                 switchController, destroyController, helpController, pauseController,
-                screen => Camera.main != null ? Camera.main.ScreenToWorldPoint(screen) : screen,
+                Screens.ScreenKit.ToWorld,
                 p => ControlRouter.NodeNameAt(Runtime.Physics, p));
             controlRouter.GuideFinished += FinishGuide;
             controlRouter.MenuButtonTouched += onMenuButtonTouched;
@@ -183,18 +183,21 @@ namespace Gravelport.Game.Level
             var gm = gameManager;
             if (gm != null && gm.SETTINGS_CUTOM_CONTROLLERS)
             {
-                adjustControllerPosAndScale(padBase, gm.digitalControllerData);
-                adjustControllerPosAndScale(leftRightContainer, gm.leftRightData);
-                adjustControllerPosAndScale(upDownContainer, gm.upDownData);
-                adjustControllerPosAndScale(catchButton, gm.catchButtonData);
-                adjustControllerPosAndScale(pauseButton, gm.pauseButtonData);
-                adjustControllerPosAndScale(helpButton, gm.helpButtonData);
-                adjustControllerPosAndScale(switchButton, gm.switchButtonData);
-                adjustControllerPosAndScale(destroyButton, gm.deleteButtonData);
                 // A layout saved in a wider window (or a settings file edited by hand) would leave
-                // controls past the screen's edges, out of reach.
-                foreach (var control in new[] { padBase, leftRightContainer, upDownContainer, catchButton, pauseButton, helpButton, switchButton, destroyButton })
+                // controls past the screen's edges, out of reach: each is pulled inside.
+                void place(Node control, Vector3 data)
+                {
+                    adjustControllerPosAndScale(control, data);
                     keepInsideScreen(control, gm.screenHalfWidth, gm.screenHalfHeight);
+                }
+                place(padBase, gm.digitalControllerData);
+                place(leftRightContainer, gm.leftRightData);
+                place(upDownContainer, gm.upDownData);
+                place(catchButton, gm.catchButtonData);
+                place(pauseButton, gm.pauseButtonData);
+                place(helpButton, gm.helpButtonData);
+                place(switchButton, gm.switchButtonData);
+                place(destroyButton, gm.deleteButtonData);
                 return;
             }
             float halfWidth = gm?.screenHalfWidth ?? Camera.main?.halfWidth ?? 6.4f;
@@ -452,7 +455,6 @@ namespace Gravelport.Game.Level
             var deleted = vehicles[currentVehicleID];
             vehicles.RemoveAt(currentVehicleID);
             deleted.deleteSelf();
-            vehiclesCount--;
             if (!levelFinished) setFirstVehicle(false);
         }
 

@@ -148,7 +148,6 @@ namespace Gravelport.Game.Level
             vehicle.setDirection(direction);
             vehicle.setVehicleID(_scene.vehiclesCount);
             _scene.vehicles.Add(vehicle);
-            _scene.vehiclesCount++;
             if (vehicle.getVehicleType() == VehicleType.ROLLER) GameReferencesManager.getInstance.setRoller(vehicle);
             return vehicle;
         }

@@ -85,24 +85,24 @@ namespace Gravelport.Game.Level
             scene.guiLayer = gui;
 
             var leftRight = Control(gui, "leftRightController", new Vector2(0f, LeftRightY));
-            Box(leftRight, new Vector2(2.4f, 1.1f));
+            Screens.ScreenKit.Box(leftRight, new Vector2(2.4f, 1.1f));
             scene.leftRightContainer = leftRight;
             scene.leftButton = Picture(res, leftRight, "leftButton", "controls/rockerLeft", new Vector2(-0.6f, 0f), 10, IdleAlpha);
             scene.rightButton = Picture(res, leftRight, "rightButton", "controls/rockerRight", new Vector2(0.6f, 0f), 10, IdleAlpha);
 
             var upDown = Control(gui, "upDownController", new Vector2(0f, UpDownY));
-            Box(upDown, new Vector2(1.1f, 2.2f));
+            Screens.ScreenKit.Box(upDown, new Vector2(1.1f, 2.2f));
             scene.upDownContainer = upDown;
             scene.upButton = Picture(res, upDown, "upButton", "controls/rockerUp", new Vector2(0f, 0.55f), 10, IdleAlpha);
             scene.downButton = Picture(res, upDown, "downButton", "controls/rockerDown", new Vector2(0f, -0.55f), 10, IdleAlpha);
 
             var pad = Picture(res, gui, "padbase", "controls/padBase", new Vector2(0f, PadY), 10, IdleAlpha);
-            Round(pad, PadRadius);
+            Screens.ScreenKit.Round(pad, PadRadius);
             scene.padBase = pad;
             scene.padStick = Picture(res, pad, "padStick", "controls/padStick", Vector2.Zero, 11, IdleAlpha);
 
             var catchButton = Picture(res, gui, "catchButton", "controls/catchButton", new Vector2(0f, CatchY), 10, IdleAlpha);
-            Round(catchButton, CatchRadius);
+            Screens.ScreenKit.Round(catchButton, CatchRadius);
             scene.catchButton = catchButton;
             scene.catchSpriteRenderer = catchButton.GetComponent<SpriteRenderer>();
 
@@ -181,8 +181,8 @@ namespace Gravelport.Game.Level
             var picture = res.LoadSprite(Ui + "hud/targetArrow");
             if (picture != null)
             {
-                // A picture of its own: its pivot is moved with the screen's width.
-                renderer.sprite = new Sprite(picture.Path, picture.Size) { PixelSize = picture.PixelSize, SourceFile = picture.SourceFile };
+                // Every load is a picture of its own, so moving its pivot with the screen's width touches no other.
+                renderer.sprite = picture;
                 placeArrow(renderer, GameManager.getInstance?.screenHalfWidth ?? camera.halfWidth);
             }
             renderer.sortingLayerName = "ui";
@@ -214,7 +214,7 @@ namespace Gravelport.Game.Level
         private static Node SmallButton(ResourceLoader res, Node gui, string name)
         {
             var node = Picture(res, gui, name, "controls/" + name, new Vector2(0f, SmallButtonY), 10, IdleAlpha);
-            Round(node, SmallButtonRadius);
+            Screens.ScreenKit.Round(node, SmallButtonRadius);
             return node;
         }
 
@@ -227,20 +227,6 @@ namespace Gravelport.Game.Level
             renderer.sortingOrder = order;
             renderer.alpha = alpha;
             return node;
-        }
-
-        private static void Box(Node node, Vector2 size)
-        {
-            var box = node.AddComponent<BoxCollider2D>();
-            box.size = size;
-            box.isTrigger = true;
-        }
-
-        private static void Round(Node node, float radius)
-        {
-            var circle = node.AddComponent<CircleCollider2D>();
-            circle.radius = radius;
-            circle.isTrigger = true;
         }
 
         /// <summary>

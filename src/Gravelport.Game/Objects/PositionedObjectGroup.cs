@@ -9,12 +9,11 @@ namespace Gravelport.Game.Objects
     public sealed class PositionedObjectGroup
     {
         public readonly List<BasePositionedObject> objects = new List<BasePositionedObject>();
-        public int objectsCount;
+        public int objectsCount => objects.Count;
 
         public void add(BasePositionedObject positionedObject)
         {
             objects.Add(positionedObject);
-            objectsCount++;
         }
 
         /// <summary>Tells every member which objects may stand on its spot: the whole group.</summary>

@@ -44,7 +44,7 @@ namespace Gravelport.Game.Level.Objectives
         {
             objectivesManager.onObjectiveComplete();
             targetVehicle?.removeObjective();
-            (GameReferencesManager.getInstance.getGameScene() as IObjectiveHost)?.deactivateDestroyButtonIfNeeded();
+            gameScene?.deactivateDestroyButtonIfNeeded();
         }
 
         /// <summary>How many frames a throttled objective lets pass from one check to the next.</summary>

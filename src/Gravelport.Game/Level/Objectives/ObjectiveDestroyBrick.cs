@@ -8,7 +8,7 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectiveDestroyBrick : BaseObjective
     {
         public readonly List<Brick> bricks = new List<Brick>();
-        public int bricksCount;
+        public int bricksCount => bricks.Count;
         /// <summary>Frames since the last check.</summary>
         public int updates;
 
@@ -17,7 +17,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addObject(Brick brick)
         {
             bricks.Add(brick);
-            bricksCount++;
         }
 
         /// <summary>Bricks broken during an earlier objective count: with none left it finishes at once.</summary>

@@ -11,14 +11,13 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectiveEmptyBins : BaseObjective
     {
         public readonly List<Bin> bins = new List<Bin>();
-        public int binsCount;
+        public int binsCount => bins.Count;
 
         public ObjectiveEmptyBins(ObjectivesManager objectivesManager) : base(objectivesManager, null) { }
 
         public void addBin(Bin bin)
         {
             bins.Add(bin);
-            binsCount++;
         }
 
         public override void onActivate()

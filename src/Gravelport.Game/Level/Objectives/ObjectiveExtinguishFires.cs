@@ -8,7 +8,7 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectiveExtinguishFires : BaseObjective
     {
         public readonly List<FireSensor> fires = new List<FireSensor>();
-        public int firesCount;
+        public int firesCount => fires.Count;
         /// <summary>Frames since the last check.</summary>
         public int updates;
 
@@ -17,7 +17,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addFire(FireSensor fire)
         {
             fires.Add(fire);
-            firesCount++;
         }
 
         public override void onActivate()

@@ -13,7 +13,7 @@ namespace Gravelport.Game.Level.Objectives
     {
         public readonly HoleFillSensor sensor;
         public readonly List<BaseObject> objects = new List<BaseObject>();
-        public int objectsCount;
+        public int objectsCount => objects.Count;
         /// <summary>Frames since the last check.</summary>
         public int updates;
 
@@ -26,7 +26,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addObject(BaseObject o)
         {
             objects.Add(o);
-            objectsCount++;
         }
 
         public override void onActivate()

@@ -15,7 +15,7 @@ namespace Gravelport.Game.Level.Objectives
         /// <summary>The bed's sensor of the target vehicle; null when the vehicle carries no load.</summary>
         public readonly VehicleLoadSensor sensor;
         public readonly List<BaseObject> objects = new List<BaseObject>();
-        public int objectsCount;
+        public int objectsCount => objects.Count;
         /// <summary>Frames since the last check.</summary>
         public int updates;
         public readonly string message;
@@ -31,7 +31,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addObject(BaseObject o)
         {
             objects.Add(o);
-            objectsCount++;
         }
 
         public override void onActivate()

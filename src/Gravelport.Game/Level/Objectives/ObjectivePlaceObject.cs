@@ -12,7 +12,7 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectivePlaceObject : BaseObjective
     {
         public readonly List<BasePositionedObject> objects = new List<BasePositionedObject>();
-        public int objectsCount;
+        public int objectsCount => objects.Count;
 
         public ObjectivePlaceObject(ObjectivesManager objectivesManager) : base(objectivesManager, null) { }
 
@@ -20,7 +20,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addObject(BaseObject o)
         {
             objects.Add(o.positionedObject);
-            objectsCount++;
         }
 
         public override void onActivate()

@@ -8,7 +8,7 @@ namespace Gravelport.Game.Level.Objectives
     public sealed class ObjectiveTarmacRolling : BaseObjective
     {
         public readonly List<TarmacRock> objects = new List<TarmacRock>();
-        public int objectsCount;
+        public int objectsCount => objects.Count;
         /// <summary>Frames since the last check.</summary>
         public int updates;
 
@@ -18,7 +18,6 @@ namespace Gravelport.Game.Level.Objectives
         public void addObject(TarmacRock rock)
         {
             objects.Add(rock);
-            objectsCount++;
         }
 
         public override void onActivate()
