@@ -311,7 +311,7 @@ namespace Gravelport.Game.Core
         /// <summary>"fonts/" + fontName becomes the secondary font, or none when it is not a font.</summary>
         public void loadSecondaryFont(string fontName)
         {
-            string path = "fonts/" + fontName;
+            string path = TextLoader.FontFolder + fontName;
             secondaryFont = Runtime.Resources.LoadFont(path) != null ? path : null;
         }
 
@@ -379,6 +379,14 @@ namespace Gravelport.Game.Core
         {
             Store.SetInt(KEY_PLAYER_GUIDE, step);
             Flush();
+        }
+
+        /// <summary>Mutes the given sources when sound is switched off (they keep running); nothing without a game manager.</summary>
+        public static void muteIfSoundDisabled(params AudioSource[] sources)
+        {
+            var gm = getInstance;
+            if (gm == null || gm.SETTING_SOUND_ENABLED) return;
+            foreach (var source in sources) if (source != null) source.mute = true;
         }
 
         public void playButtonClickSound()

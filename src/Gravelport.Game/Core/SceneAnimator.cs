@@ -57,23 +57,21 @@ namespace Gravelport.Game.Core
             if (Current.Value == this) Current.Value = null;
         }
 
-        public static void loadLevel(int aLevelIndex, float aFadeOutTime, float aFadeInTime, Color aColor)
-        {
-            var a = Instance;
-            if (a.fading) return;
-            a.levelName = "";
-            a.levelIndex = aLevelIndex;
-            a.fading = true;
-            a.StartCoroutine(a.Fade(aFadeOutTime, aFadeInTime, aColor));
-        }
+        public static void loadLevel(int aLevelIndex, float aFadeOutTime, float aFadeInTime, Color aColor) =>
+            Begin("", aLevelIndex, aFadeOutTime, aFadeInTime, aColor);
 
-        public static void loadLevel(string aLevelName, float aFadeOutTime, float aFadeInTime, Color aColor)
+        public static void loadLevel(string aLevelName, float aFadeOutTime, float aFadeInTime, Color aColor) =>
+            Begin(aLevelName ?? "", null, aFadeOutTime, aFadeInTime, aColor);
+
+        /// <summary>Starts the fade to the named scene (or, with an empty name, the scene index), unless one runs already.</summary>
+        private static void Begin(string levelName, int? levelIndex, float fadeOutTime, float fadeInTime, Color color)
         {
             var a = Instance;
             if (a.fading) return;
-            a.levelName = aLevelName ?? "";
+            a.levelName = levelName;
+            if (levelIndex.HasValue) a.levelIndex = levelIndex.Value;
             a.fading = true;
-            a.StartCoroutine(a.Fade(aFadeOutTime, aFadeInTime, aColor));
+            a.StartCoroutine(a.Fade(fadeOutTime, fadeInTime, color));
         }
 
         /// <summary>The quad's current opacity, 0..1.</summary>

@@ -210,9 +210,8 @@ namespace Gravelport.Game.Core
         /// <summary>
         /// Fills the fields from "languages/" + <paramref name="language"/>. Every field is emptied
         /// first, so texts of an earlier language never linger. A missing or malformed file leaves
-        /// every field "" and is logged; nothing is thrown.
+        /// every field "" and is logged (the result is then false); nothing is thrown.
         /// </summary>
-        /// <summary>Fills every text from the language's file; false (every text empty) when the file cannot be read.</summary>
         public bool loadLanguageData(string language)
         {
             foreach (var field in FieldsByKey.Values) field.SetValue(this, "");

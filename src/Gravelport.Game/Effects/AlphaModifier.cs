@@ -28,8 +28,7 @@ namespace Gravelport.Game.Effects
 
         private void Apply(float alpha)
         {
-            // Read the current colour each time: someone else may have tinted it meanwhile.
-            tempColor = spriteRenderer.color;
+            // The colour is the renderer's own (someone else may have tinted it meanwhile), with the new alpha.
             spriteRenderer.alpha = alpha;
             tempColor = spriteRenderer.color;
         }

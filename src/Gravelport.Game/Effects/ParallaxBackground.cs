@@ -48,7 +48,7 @@ namespace Gravelport.Game.Effects
             if (backgroundTransform != null)
                 backgroundPosition = new Vector3(backgroundTransform.position, backgroundTransform.z);
             parallaxElementsCount = parallaxElements.Count;
-            for (int i = 0; i < parallaxElementsCount; i++) parallaxElements[i].setup();
+            setupElements();
         }
 
         protected override void LateUpdate()
@@ -214,8 +214,7 @@ namespace Gravelport.Game.Effects
 
             internal void MeasureView()
             {
-                var rt = mainCamera.Runtime;
-                screenWidth = rt.ScreenHeight > 0 ? (float)rt.ScreenWidth / rt.ScreenHeight * mainCamera.orthographicSize : mainCamera.halfWidth;
+                screenWidth = mainCamera.halfWidth;
             }
 
             public void updateSelf()

@@ -64,8 +64,7 @@ namespace Gravelport.Game.Objects
 
         protected override void onStart()
         {
-            var gm = GameManager.getInstance;
-            if (audioSource != null && gm != null && !gm.SETTING_SOUND_ENABLED) audioSource.mute = true;
+            GameManager.muteIfSoundDisabled(audioSource);
             gameScene = GameReferencesManager.getInstance.getGameScene() as IObjectHost;
             reductionPercentage = barStep(health);
         }

@@ -35,7 +35,7 @@ namespace Gravelport.Game.Sandbox
                 var texts = new TextLoader();
                 texts.loadLanguageData(code);
                 string secondary = TextLoader.getSecondaryFontName(code);
-                string font = secondary != null ? "fonts/" + secondary : null;
+                string font = secondary != null ? TextLoader.FontFolder + secondary : null;
                 float y = top - i * rowHeight;
 
                 Label("code_" + code, new Vector2(-6.0f, y), code, null, 3.2f, TextAlignment.Left, new Color(255, 214, 0));

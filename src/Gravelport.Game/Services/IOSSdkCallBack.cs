@@ -22,15 +22,7 @@ namespace Gravelport.Game.Services
         public bool IsPauseByIOS => _isPauseByIOS;
 
         /// <summary>The receiver of this run, made (and kept across scene loads) when missing.</summary>
-        public static IOSSdkCallBack FindOrCreate()
-        {
-            var existing = EngineRuntime.Current?.Scenes.Find(NodeName);
-            var callBack = existing != null && !existing.IsDestroyed && !existing.DestroyPending ? existing.GetComponent<IOSSdkCallBack>() : null;
-            if (callBack != null) return callBack;
-            var node = new Node(NodeName);
-            node.DontDestroyOnLoad();
-            return node.AddComponent<IOSSdkCallBack>();
-        }
+        public static IOSSdkCallBack FindOrCreate() => NativeBridge.FindOrCreateReceiver<IOSSdkCallBack>(NodeName);
 
         public void SetVideoCallBack(Action<bool> callBack) => _videoSuccessCallBack = callBack;
         public void SetIntersCallBack(Action<bool> callBack) => _interSuccessCallBack = callBack;

@@ -21,18 +21,7 @@ namespace Gravelport.Game.Services
         public bool IsLogin { get; private set; }
 
         /// <summary>The manager of this run, made (and kept across scene loads) when missing.</summary>
-        public static KeshSdkManager Instance
-        {
-            get
-            {
-                var existing = EngineRuntime.Current?.Scenes.Find(NodeName);
-                var manager = existing != null && !existing.IsDestroyed && !existing.DestroyPending ? existing.GetComponent<KeshSdkManager>() : null;
-                if (manager != null) return manager;
-                var node = new Node(NodeName);
-                node.DontDestroyOnLoad();
-                return node.AddComponent<KeshSdkManager>();
-            }
-        }
+        public static KeshSdkManager Instance => NativeBridge.FindOrCreateReceiver<KeshSdkManager>(NodeName);
 
         /// <summary>Replaces the handlers of every event.</summary>
         public void RegisterHandlers(KeshSdkHandlers handlers) => _handlers = handlers ?? new KeshSdkHandlers();

@@ -14,6 +14,20 @@ namespace Gravelport.Game.Services
     /// </summary>
     public abstract class NativeBridge
     {
+        /// <summary>
+        /// The live receiver component on the node of that name, or a new one on a new node kept
+        /// across scene loads: the native side addresses its receivers by node name.
+        /// </summary>
+        internal static T FindOrCreateReceiver<T>(string nodeName) where T : Component, new()
+        {
+            var existing = EngineRuntime.Current?.Scenes.Find(nodeName);
+            var receiver = existing != null && !existing.IsDestroyed && !existing.DestroyPending ? existing.GetComponent<T>() : null;
+            if (receiver != null) return receiver;
+            var node = new Node(nodeName);
+            node.DontDestroyOnLoad();
+            return node.AddComponent<T>();
+        }
+
         private readonly object _gate = new object();
         private readonly Queue<NativeMessage> _pending = new Queue<NativeMessage>();
 

@@ -8,15 +8,7 @@ namespace Gravelport.Game.Services
         public const string NodeName = "YONDA_SDK_SESSION_CALLBACK";
 
         /// <summary>The receiver of this run, made (and kept across scene loads) when missing.</summary>
-        public static SessionInvokerCallBack FindOrCreate()
-        {
-            var existing = EngineRuntime.Current?.Scenes.Find(NodeName);
-            var receiver = existing != null && !existing.IsDestroyed && !existing.DestroyPending ? existing.GetComponent<SessionInvokerCallBack>() : null;
-            if (receiver != null) return receiver;
-            var node = new Node(NodeName);
-            node.DontDestroyOnLoad();
-            return node.AddComponent<SessionInvokerCallBack>();
-        }
+        public static SessionInvokerCallBack FindOrCreate() => NativeBridge.FindOrCreateReceiver<SessionInvokerCallBack>(NodeName);
 
         [NativeCallback]
         public void ReceiveSession(string session) => SessionInvoker.ReceiveSession(session);

@@ -137,14 +137,7 @@ namespace Gravelport.Game.Vehicles
             engineAudioSource.playOnAwake = false;
         }
 
-        /// <summary>The sound setting of the game; on when there is no game manager (tools, tests).</summary>
-        protected static bool soundEnabled => GameManager.getInstance?.SETTING_SOUND_ENABLED ?? true;
-
         /// <summary>Mutes the given sources when sound is switched off; muted sources keep running.</summary>
-        protected static void muteIfSoundDisabled(params AudioSource[] sources)
-        {
-            if (soundEnabled) return;
-            foreach (var source in sources) if (source != null) source.mute = true;
-        }
+        protected static void muteIfSoundDisabled(params AudioSource[] sources) => GameManager.muteIfSoundDisabled(sources);
     }
 }

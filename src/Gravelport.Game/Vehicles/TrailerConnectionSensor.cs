@@ -29,7 +29,7 @@ namespace Gravelport.Game.Vehicles
 
         protected override void Start()
         {
-            if (!(GameManager.getInstance?.SETTING_SOUND_ENABLED ?? true) && audioSource != null) audioSource.mute = true;
+            GameManager.muteIfSoundDisabled(audioSource);
             gameScene = truck != null ? truck.getGameScene() : null;
             if (gameScene != null) trailer = gameScene.getTrailer();
         }
