@@ -178,7 +178,30 @@ namespace Gravelport.Engine.Physics
         {
             _joints.Remove(j);
             _dirtyJoints.Remove(j);
-            if (j.Joint != null && j.Joint.World == World) World.Remove(j.Joint);
+            if (j.Joint == null || j.Joint.World != World) return;
+            var removed = j.Joint;
+            World.Remove(removed);
+            // While the joint held, its two bodies' shapes were never paired (the joint kept them
+            // from touching), and the world pairs shapes only when they move. Filter them again,
+            // so shapes already lying in each other (a hitch pin in its trigger) are found at the
+            // next step.
+            if (!removed.CollideConnected)
+            {
+                Refilter(removed.BodyA);
+                Refilter(removed.BodyB);
+            }
+        }
+
+        /// <summary>Makes the world look again at every pairing of the body's shapes (setting a filter does that).</summary>
+        private static void Refilter(Body body)
+        {
+            if (body == null) return;
+            foreach (var f in body.FixtureList)
+            {
+                var group = f.CollisionGroup;
+                f.CollisionGroup = group == short.MaxValue ? (short)(group - 1) : (short)(group + 1);
+                f.CollisionGroup = group;
+            }
         }
 
         private void FlushDirtyJoints()

@@ -78,7 +78,6 @@ namespace Gravelport.Game.Vehicles
             truck?.getGameScene()?.setCatchControllerTexturePressed(false);
             trailer?.onTrailerDisconnected();
             if (audioSource != null) audioSource.Play();
-            refreshReach();
         }
 
         public bool isConnected() => connected;
@@ -87,17 +86,6 @@ namespace Gravelport.Game.Vehicles
         public void onDeleteTruck()
         {
             if (connected && trailer != null) trailer.deleteSelf();
-        }
-
-        /// <summary>
-        /// While coupled the joint keeps the truck and the trailer from touching, so the pin left
-        /// the trigger. The physics world only looks for new overlaps when a shape moves; the
-        /// trigger is made anew so that a pin still lying in it is found at the next step.
-        /// </summary>
-        private void refreshReach()
-        {
-            var trigger = node.GetComponent<Collider2D>();
-            if (trigger != null) trigger.offset = trigger.offset;
         }
     }
 }
