@@ -162,7 +162,8 @@ namespace Gravelport.Game.Level
             return trailer;
         }
 
-        private static string vehicleTemplate(string name, int direction) => "prefabs/" + name + (direction == 1 ? "Right" : "");
+        /// <summary>The template of a vehicle or trailer by name and facing (1 faces right).</summary>
+        internal static string vehicleTemplate(string name, int direction) => "prefabs/" + name + (direction == 1 ? "Right" : "");
 
         // --- Objects, decorations, bricks, tarmac, terrain --------------------------------
 

@@ -27,7 +27,7 @@ namespace Gravelport.Game.Level
     public static class LevelSceneLayout
     {
         public const string Ui = "gfx/game/ui/";
-        public const float IdleAlpha = 0.7f;
+        public const float IdleAlpha = Vehicles.Controllers.BaseController.IdleAlpha;
 
         /// <summary>Heights of the controls' centres, world units from the view's centre (3.6 is the top edge).</summary>
         public const float LeftRightY = -3.6f + 0.3f + 0.55f;

@@ -27,7 +27,7 @@ namespace Gravelport.Game.Sandbox
         /// <summary>Game seconds of play before the menu opens.</summary>
         public const float MenuOpensAfter = 1.3f;
 
-        private const float GroundTop = -2.3f;
+        private const float GroundTop = ShowcaseKit.GroundTop;
         private static readonly Color Dim = new Color(0, 0, 0, 140);
 
         public enum ShowcaseMode { Paused, Complete, World, Failed }
@@ -130,37 +130,15 @@ namespace Gravelport.Game.Sandbox
 
         private static void Control(Engine.Resources.ResourceLoader res, Node parent, string name, string picture, Vector2 at)
         {
-            var node = new Node(name);
-            node.SetParent(parent, false);
-            node.position = at;
-            var renderer = node.AddComponent<SpriteRenderer>();
-            renderer.sprite = res.LoadSprite("gfx/game/ui/" + picture);
-            renderer.sortingLayerName = "ui";
-            renderer.sortingOrder = 10;
-            renderer.alpha = 0.7f;
+            var renderer = Screens.ScreenKit.Picture(parent, name, "gfx/game/ui/" + picture, Vector2.Zero, 10);
+            renderer.node.position = at;
+            renderer.alpha = Vehicles.Controllers.BaseController.IdleAlpha;
         }
 
-        /// <summary>Sky, ground and a parked cart: something busy to dim behind the window.</summary>
+        /// <summary>Sky, ground, a parked cart and the tip sign: something busy to dim behind the window.</summary>
         private static void BuildMockLevel(EngineRuntime runtime)
         {
-            var res = runtime.Resources;
-            var sky = new Node("background").AddComponent<SpriteRenderer>();
-            sky.sprite = res.LoadSprite("gfx/sandbox/background");
-            sky.sortingLayerName = "background";
-
-            var ground = new Node("ground").AddComponent<LineRenderer>();
-            ground.SetPositions(new Vector2(-9f, GroundTop - 0.7f), new Vector2(9f, GroundTop - 0.7f));
-            ground.width = 1.4f;
-            ground.color = new Color(138, 106, 69);
-            ground.sortingLayerName = "bottom";
-            var grass = new Node("grass").AddComponent<LineRenderer>();
-            grass.SetPositions(new Vector2(-9f, GroundTop - 0.06f), new Vector2(9f, GroundTop - 0.06f));
-            grass.width = 0.12f;
-            grass.color = new Color(92, 160, 60);
-            grass.sortingLayerName = "bottom";
-
-            var cart = new Node("cart") { position = new Vector2(2.4f, GroundTop + 0.5f) };
-            cart.AddComponent<SpriteRenderer>().sprite = res.LoadSprite("gfx/sandbox/cart");
+            ShowcaseKit.MockLevel(runtime, 2.4f);
             Templates.Instantiate("prefabs/ui/tipSign", new Vector2(-1.6f, GroundTop));
         }
     }

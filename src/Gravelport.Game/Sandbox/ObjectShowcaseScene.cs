@@ -112,14 +112,10 @@ namespace Gravelport.Game.Sandbox
 
         private static void Ground(string template, Vector2 topLeft, float width, float thickness)
         {
-            var terrain = Templates.Instantiate("prefabs/terrain/" + template, topLeft)?.GetComponent<PathTerrain>();
-            if (terrain == null) return;
-            terrain.clearPath();
-            terrain.addVertex(0f, 0f, (int)TerrainEdge.Top);
-            terrain.addVertex(width, 0f, (int)TerrainEdge.Right);
-            terrain.addVertex(width, -thickness, (int)TerrainEdge.Bottom);
-            terrain.addVertex(0f, -thickness, (int)TerrainEdge.Left);
-            terrain.rebuild();
+            TerrainShowcaseScene.Piece(template, topLeft, new List<(float x, float y, TerrainEdge edge)>
+            {
+                (0f, 0f, TerrainEdge.Top), (width, 0f, TerrainEdge.Right), (width, -thickness, TerrainEdge.Bottom), (0f, -thickness, TerrainEdge.Left),
+            });
         }
 
         /// <summary>Lets the held body fall at <see cref="DropAtSeconds"/>.</summary>

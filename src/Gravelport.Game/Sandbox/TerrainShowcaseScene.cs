@@ -66,8 +66,8 @@ namespace Gravelport.Game.Sandbox
             sprite.sortingLayerName = "objects";
         }
 
-        /// <summary>Instantiates a ground template and gives it a path, as a level's terrain element does.</summary>
-        private static void Piece(string name, Vector2 position, List<(float x, float y, TerrainEdge edge)> path)
+        /// <summary>Instantiates a ground template and gives it a path, as a level's terrain element does (the other showcases use it too).</summary>
+        internal static void Piece(string name, Vector2 position, List<(float x, float y, TerrainEdge edge)> path)
         {
             var root = Templates.Instantiate("prefabs/terrain/" + name, position);
             var terrain = root?.GetComponent<PathTerrain>();

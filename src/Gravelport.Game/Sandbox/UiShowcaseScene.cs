@@ -29,8 +29,8 @@ namespace Gravelport.Game.Sandbox
         private const string Ui = "gfx/game/ui/";
         private const string Tips = "gfx/game/tips/";
         /// <summary>Alpha of a control nobody touches; a held control is drawn at 1.</summary>
-        private const float IdleAlpha = 0.7f;
-        private const float GroundTop = -2.3f;
+        private const float IdleAlpha = Vehicles.Controllers.BaseController.IdleAlpha;
+        private const float GroundTop = ShowcaseKit.GroundTop;
         private const int ShownSkips = 3;
 
         public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
@@ -267,42 +267,13 @@ namespace Gravelport.Game.Sandbox
         }
 
         /// <summary>Sky, a strip of ground and (on the controls page) a parked cart, so the interface is judged over a busy picture.</summary>
-        private static void BuildMockLevel(EngineRuntime runtime, bool withCart)
-        {
-            var res = runtime.Resources;
-            var sky = new Node("background").AddComponent<SpriteRenderer>();
-            sky.sprite = res.LoadSprite("gfx/sandbox/background");
-            sky.sortingLayerName = "background";
-
-            var ground = new Node("ground").AddComponent<LineRenderer>();
-            ground.SetPositions(new Vector2(-9f, GroundTop - 0.7f), new Vector2(9f, GroundTop - 0.7f));
-            ground.width = 1.4f;
-            ground.color = new Color(138, 106, 69);
-            ground.sortingLayerName = "bottom";
-            var grass = new Node("grass").AddComponent<LineRenderer>();
-            grass.SetPositions(new Vector2(-9f, GroundTop - 0.06f), new Vector2(9f, GroundTop - 0.06f));
-            grass.width = 0.12f;
-            grass.color = new Color(92, 160, 60);
-            grass.sortingLayerName = "bottom";
-
-            if (!withCart) return;
-            var cart = new Node("cart");
-            cart.position = new Vector2(2.9f, GroundTop + 0.5f);
-            var cartRenderer = cart.AddComponent<SpriteRenderer>();
-            cartRenderer.sprite = res.LoadSprite("gfx/sandbox/cart");
-        }
+        private static void BuildMockLevel(EngineRuntime runtime, bool withCart) => ShowcaseKit.MockLevel(runtime, withCart ? 2.9f : (float?)null);
 
         private static Node Picture(Engine.Resources.ResourceLoader res, string name, string picture, Vector2 at, int order, float alpha, Node parent = null, string layer = "ui")
         {
-            var node = new Node(name);
-            if (parent != null) node.SetParent(parent, false);
-            node.localPosition = at;
-            var renderer = node.AddComponent<SpriteRenderer>();
-            renderer.sprite = res.LoadSprite(ResolvePath(picture));
-            renderer.sortingLayerName = layer;
-            renderer.sortingOrder = order;
+            var renderer = Screens.ScreenKit.Picture(parent, name, ResolvePath(picture), at, order, layer);
             renderer.alpha = alpha;
-            return node;
+            return renderer.node;
         }
 
         /// <summary>Paths under gfx/game/ui may drop that prefix ("controls/padBase").</summary>
@@ -311,14 +282,7 @@ namespace Gravelport.Game.Sandbox
 
         private static TextLabel Label(string name, Vector2 at, string text, float size, Color color, Node parent, int order, float maxWidth = 0f)
         {
-            var node = new Node(name);
-            node.SetParent(parent, false);
-            node.localPosition = at;
-            var label = node.AddComponent<TextLabel>();
-            label.text = text;
-            label.fontSize = size;
-            label.color = color;
-            label.sortingOrder = order;
+            var label = Screens.ScreenKit.Label(parent, name, text, at, size, color, order);
             label.maxWidth = maxWidth;
             return label;
         }

@@ -45,7 +45,7 @@ namespace Gravelport.Game.Sandbox
             GameReferencesManager.getInstance.setGameScene(host);
 
             var truck = Vehicle("Truck", 1, TruckPosition, host, 0);
-            var trailerRoot = Templates.Instantiate("prefabs/TrailerRight", TruckPosition + new Vector2(-CoupledTrailerOffset.X, CoupledTrailerOffset.Y));
+            var trailerRoot = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate("Trailer", 1), TruckPosition + new Vector2(-CoupledTrailerOffset.X, CoupledTrailerOffset.Y));
             host.trailer = trailerRoot?.GetComponent<BaseTrailer>();
             if (truck is Truck t && t.sensor != null && host.trailer != null)
             {
@@ -65,7 +65,7 @@ namespace Gravelport.Game.Sandbox
         /// <summary>Builds a vehicle the way a level does: template by facing, then scene, facing and id.</summary>
         private static BaseVehicle Vehicle(string name, int direction, Vector2 position, IVehicleHost host, int id)
         {
-            var root = Templates.Instantiate("prefabs/" + name + (direction == 1 ? "Right" : ""), position);
+            var root = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate(name, direction), position);
             var vehicle = root?.GetChild(0)?.GetComponent(name) as BaseVehicle;
             if (vehicle == null) return null;
             vehicle.passGameScene(host);
@@ -76,15 +76,10 @@ namespace Gravelport.Game.Sandbox
 
         private static void FlatGround(float fromX, float toX)
         {
-            var root = Templates.Instantiate("prefabs/terrain/grass", Vector2.Zero);
-            var terrain = root?.GetComponent<PathTerrain>();
-            if (terrain == null) return;
-            terrain.clearPath();
-            terrain.addVertex(fromX, Ground - 4f, (int)TerrainEdge.Bottom);
-            terrain.addVertex(toX, Ground - 4f, (int)TerrainEdge.Automatic);
-            terrain.addVertex(toX, Ground, (int)TerrainEdge.Automatic);
-            terrain.addVertex(fromX, Ground, (int)TerrainEdge.Top);
-            terrain.rebuild();
+            TerrainShowcaseScene.Piece("grass", Vector2.Zero, new List<(float x, float y, TerrainEdge edge)>
+            {
+                (fromX, Ground - 4f, TerrainEdge.Bottom), (toX, Ground - 4f, TerrainEdge.Automatic), (toX, Ground, TerrainEdge.Automatic), (fromX, Ground, TerrainEdge.Top),
+            });
         }
 
         /// <summary>The objects' box when its template is there, else a plain box with the same picture.</summary>
