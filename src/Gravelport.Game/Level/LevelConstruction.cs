@@ -84,26 +84,10 @@ namespace Gravelport.Game.Level
             return true;
         }
 
-        private void buildEntry(LevelEntry entry)
-        {
-            switch (entry)
-            {
-                case InfoEntry info:
-                    _scene.getSmoothCamera2D()?.SetBoundX(info.RightX, info.TopY);
-                    createPhysicalBounds(info.RightX, info.TopY);
-                    break;
-                case PositionedObjectEntry p: createPositionedObject(p); break;
-                case ObjectEntry o: createObject(o); break;
-                case TerrainEntry t: createTerrain(t); break;
-                case TarmacEntry tar: createTarmac(tar.X, tar.Y); break;
-                case DecorEntry d: createDecor(d.Name, d.X, d.Y); break;
-                case BrickEntry b: createBrick(b.X, b.Y); break;
-                case FeatureEntry m: createMisc(m); break;
-                case ObjectiveEntry o: createObjective(o); break;
-                case TrailerEntry t: createTrailer(t.Name, t.Direction, t.X, t.Y); break;
-                case VehicleEntry v: createVehicle(v.Name, v.Direction, v.X, v.Y); break;
-            }
-        }
+        private void buildEntry(LevelEntry entry) => LevelKinds.KindOf(entry).Build(this, entry);
+
+        /// <summary>The scene being built, for the kinds' construction hooks.</summary>
+        internal GameScene scene => _scene;
 
         // --- Bounds ---------------------------------------------------------------------
 
@@ -125,6 +109,9 @@ namespace Gravelport.Game.Level
                 new Wall("wallRight", new Vector2(boundX, midY), new Vector2(WallThickness, height)),
             };
         }
+
+        /// <summary>True for the name of one of the four boundary walls.</summary>
+        public static bool IsWallName(string name) => Array.Exists(physicalBounds(0f, 0f), w => w.Name == name);
 
         public void createPhysicalBounds(float boundX, float boundY)
         {
@@ -189,7 +176,7 @@ namespace Gravelport.Game.Level
         {
             var root = instantiate(template(ObjectsFolder, entry.Name), entry.X, entry.Y);
             var o = required<BaseObject>(root, entry.Name);
-            if (entry.Health.HasValue && (entry.Name == "oil" || entry.Name == "car1"))
+            if (entry.Health.HasValue && ObjectElements.IsDamageable(entry.Name))
             {
                 var damageable = root.GetComponent<DamageableObject>();
                 if (damageable != null) damageable.health = entry.Health.Value;
@@ -224,63 +211,8 @@ namespace Gravelport.Game.Level
 
         // --- Features -------------------------------------------------------------------
 
-        public Node createMisc(FeatureEntry entry)
-        {
-            var root = instantiate(template(FeaturesFolder, entry.Name), entry.X, entry.Y);
-            switch (entry)
-            {
-                case CementPitEntry cement:
-                    var cementSensor = required<CementSensor>(firstChild(root, entry), entry.Name);
-                    cementSensor.maxY = cement.FillHeight;
-                    _scene.cementSensor = cementSensor;
-                    break;
-                case GateEntry gate:
-                    moveChild(root, 0, gate.X, gate.Y, entry);
-                    moveChild(root, 1, gate.ButtonX, gate.ButtonY, entry);
-                    break;
-                case BridgePartEntry bridge:
-                    required<Bridge>(root, entry.Name).setGhostPosition(bridge.TargetX, bridge.TargetY);
-                    break;
-                case FireEntry fire:
-                    var fireSensor = required<FireSensor>(firstChild(root, entry), entry.Name);
-                    fireSensor.increaseFireEverySeconds = fire.GrowthSeconds;
-                    _scene.fires.Add(fireSensor);
-                    break;
-                case PlatformEntry platform:
-                    if (platform.Horizontal)
-                    {
-                        var horizontal = required<PlatformHorizontal>(root, entry.Name);
-                        horizontal.destination = platform.FarEnd;
-                        horizontal.delay = platform.PauseSeconds;
-                        horizontal.speed = platform.Speed;
-                    }
-                    else
-                    {
-                        var vertical = required<PlatformVertical>(root, entry.Name);
-                        vertical.destination = platform.FarEnd;
-                        vertical.delay = platform.PauseSeconds;
-                        vertical.speed = platform.Speed;
-                    }
-                    break;
-                case WallEntry wall:
-                    root.localRotation = wall.Rotation;
-                    break;
-                case HoleEntry hole:
-                    _scene.holeFillSensor = required<HoleFillSensor>(root, entry.Name);
-                    root.localScale = new Vector2(hole.WidthScale, hole.HeightScale);
-                    break;
-                case TipEntry tip:
-                    root.name = "tip";
-                    makeTouchable(root);
-                    _scene.tipWindow?.setTip(tip.TipNumber);
-                    _scene.tipWindowNeeded = true;
-                    break;
-                case RotorEntry rotor:
-                    createRotor(rotor, root);
-                    break;
-            }
-            return root;
-        }
+        /// <summary>The feature's template placed at its spot; its kind sets up the rest.</summary>
+        public Node createMisc(FeatureEntry entry) => instantiate(template(FeaturesFolder, entry.Name), entry.X, entry.Y);
 
         public void createRotor(RotorEntry entry, Node o)
         {
@@ -294,80 +226,18 @@ namespace Gravelport.Game.Level
 
         // --- Objectives -----------------------------------------------------------------
 
-        public BaseObjective createObjective(ObjectiveEntry entry)
-        {
-            var manager = _scene.objectivesManager;
-            BaseObjective objective;
-            switch (entry)
-            {
-                case ConnectTrailerEntry c:
-                    objective = new ObjectiveConnectTrailer(manager, vehicleAt(c.VehicleIndex), _scene.trailer);
-                    break;
-                case DestroyBricksEntry d:
-                    var destroy = new ObjectiveDestroyBrick(manager);
-                    addEach(d.BrickIds, _scene.bricks, "brick", destroy.addObject);
-                    objective = destroy;
-                    break;
-                case DriveVehicleEntry d:
-                    objective = new ObjectiveDriveVehicle(manager, vehicleAt(d.VehicleIndex), d.TargetX, d.TargetY);
-                    break;
-                case LoadOnVehicleEntry l:
-                    var load = new ObjectiveLoadOnVehicle(manager, vehicleAt(l.VehicleIndex));
-                    addEach(l.ObjectIds, _scene.objects, "object", load.addObject);
-                    objective = load;
-                    break;
-                case PlaceObjectsEntry p:
-                    var place = new ObjectivePlaceObject(manager);
-                    addEach(p.ObjectIds, _scene.objects, "object", place.addObject);
-                    objective = place;
-                    break;
-                case PourCementEntry p:
-                    if (_scene.cementSensor == null) throw new LevelFormatException("there is no cement pit to pour into; place an 'm' \"cement\" before it");
-                    _scene.cementSensor.maxY = p.FillHeight;
-                    objective = new ObjectivePourCement(manager, vehicleAt(p.VehicleIndex), _scene.cementSensor);
-                    break;
-                case TarmacRollingEntry t:
-                    var roll = new ObjectiveTarmacRolling(manager, GameReferencesManager.getInstance.getRoller<BaseVehicle>());
-                    addEach(t.TarmacIds, _scene.tarmac, "tarmac", roll.addObject);
-                    objective = roll;
-                    break;
-                case ExtinguishFiresEntry f:
-                    var fires = new ObjectiveExtinguishFires(manager);
-                    addEach(f.FireIds, _scene.fires, "fire", fires.addFire);
-                    objective = fires;
-                    break;
-                case EmptyBinsEntry b:
-                    var bins = new ObjectiveEmptyBins(manager);
-                    foreach (int id in b.ObjectIds)
-                    {
-                        if (at(_scene.objects, id, "object") is not Bin bin)
-                            throw new LevelFormatException("object " + id + " is not a bin; list only objects built from a bin template");
-                        bins.addBin(bin);
-                    }
-                    objective = bins;
-                    break;
-                case FillTheHoleEntry h:
-                    if (_scene.holeFillSensor == null) throw new LevelFormatException("there is no hole to fill; place an 'm' \"hole\" before it");
-                    var fill = new ObjectiveFillTheHole(manager, _scene.holeFillSensor);
-                    addEach(h.ObjectIds, _scene.objects, "object", fill.addObject);
-                    objective = fill;
-                    break;
-                default:
-                    return null;
-            }
-            manager?.registerObjective(objective);
-            return objective;
-        }
+        /// <summary>Hands a built objective to the scene's objectives manager, in play order.</summary>
+        internal void registerObjective(BaseObjective objective) => _scene.objectivesManager?.registerObjective(objective);
 
-        private BaseVehicle vehicleAt(int index) => at(_scene.vehicles, index, "vehicle");
+        internal BaseVehicle vehicleAt(int index) => at(_scene.vehicles, index, "vehicle");
 
         /// <summary>Hands the objective each listed element in turn (an id out of range stops reading, naming it).</summary>
-        private static void addEach<T>(IEnumerable<int> ids, List<T> list, string what, Action<T> add)
+        internal static void addEach<T>(IEnumerable<int> ids, List<T> list, string what, Action<T> add)
         {
             foreach (int id in ids) add(at(list, id, what));
         }
 
-        private static T at<T>(List<T> list, int index, string what)
+        internal static T at<T>(List<T> list, int index, string what)
         {
             if (index >= 0 && index < list.Count) return list[index];
             throw new LevelFormatException(what + " " + index + " does not exist (the level has " + list.Count + " so far); list only " + what + " indexes built before this objective");
@@ -387,11 +257,11 @@ namespace Gravelport.Game.Level
         }
 
         /// <summary>The element's component on the node its template puts it on; without it the element is invalid.</summary>
-        private static T required<T>(Node node, string templateName) where T : Component =>
+        internal static T required<T>(Node node, string templateName) where T : Component =>
             node.GetComponent<T>() ?? throw new LevelFormatException("the template '" + templateName + "' has no " + typeof(T).Name
                 + " on its " + (node.Parent == null ? "root" : "node '" + node.name + "'") + "; add the component to the template");
 
-        private static Node firstChild(Node root, FeatureEntry entry) =>
+        internal static Node firstChild(Node root, FeatureEntry entry) =>
             root.GetChild(0) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child node for its sensor");
 
         /// <summary>
@@ -400,7 +270,7 @@ namespace Gravelport.Game.Level
         /// below the foot, makes the sign itself the thing touched. It sits on the UI layer and
         /// meets nothing.
         /// </summary>
-        private static void makeTouchable(Node root)
+        internal static void makeTouchable(Node root)
         {
             var picture = root.GetComponent<SpriteRenderer>();
             if (picture?.sprite == null) return;
@@ -413,7 +283,7 @@ namespace Gravelport.Game.Level
             root.layer = Screens.Level.UiLayer.Layer;
         }
 
-        private static void moveChild(Node root, int index, float x, float y, FeatureEntry entry)
+        internal static void moveChild(Node root, int index, float x, float y, FeatureEntry entry)
         {
             var child = root.GetChild(index) ?? throw new LevelFormatException("the feature template '" + entry.Name + "' has no child " + index + " to place");
             child.position = new Vector2(x, y);

@@ -78,6 +78,17 @@ namespace Gravelport.Game.Vehicles
         public static VehicleCatalogueEntry Of(string className) =>
             className != null && ByName.TryGetValue(className, out var entry) ? entry : null;
 
+        /// <summary>True for a vehicle class with a load bed, which the load objective can check.</summary>
+        public static bool IsLoadCarrying(string className) => Of(className)?.baseClass == Loadable;
+
+        /// <summary>The class name of the first row of that kind.</summary>
+        public static string ClassOf(VehicleType type)
+        {
+            foreach (var entry in All)
+                if (entry.type == type) return entry.className;
+            throw new System.ArgumentException("no vehicle of kind " + type + " in the catalogue; add its row", nameof(type));
+        }
+
         /// <summary>A catalogue text in the current language; empty before the game manager has loaded one.</summary>
         internal static string Text(System.Func<TextLoader, string> text)
         {
