@@ -44,7 +44,7 @@ namespace Gravelport.Game.Level.Format
             }).ToArray())));
 
         /// <summary>Every vehicle name, in order.</summary>
-        public static string[] Names() => VehicleCatalogue.All.Select(r => r.className).OrderBy(n => n, System.StringComparer.InvariantCulture).ToArray();
+        public static string[] Names() => VehicleCatalogue.All.Select(r => r.className).OrderBy(n => n, System.StringComparer.Ordinal).ToArray();
 
         /// <summary>The vehicle names with a load bed, in order.</summary>
         public static string[] LoadCarryingNames() => Names().Where(VehicleCatalogue.IsLoadCarrying).ToArray();
