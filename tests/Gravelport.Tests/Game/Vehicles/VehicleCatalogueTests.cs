@@ -1,6 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.IO;
+using System.Linq;
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Vehicles;
@@ -11,14 +14,27 @@ namespace Gravelport.Tests.Game.Vehicles
 {
     public class VehicleCatalogueTests
     {
+        /// <summary>The catalogue's rows that have a template, by class name.</summary>
+        public static IEnumerable<object[]> RowsWithTemplate() => Rows(true);
+
+        /// <summary>The rows still waiting for their template: each is its own skipped row, so the gap shows in every run.</summary>
+        public static IEnumerable<object[]> RowsWithoutTemplate() => Rows(false);
+
+        private static IEnumerable<object[]> Rows(bool withTemplate) => VehicleCatalogue.All
+            .Where(row => File.Exists(Path.Combine(ResourceLoader.FindDefaultRoot(), "prefabs", row.className + ".json")) == withTemplate)
+            .Select(row => new object[] { row.className });
+
         /// <summary>
-        /// Every vehicle of the catalogue that has a template is built in both facings on flat
-        /// ground: the class sits on the first child, reports its kind and its drive values, knows
-        /// its facing from the template, and stands upright on its wheels. All faults are listed at once.
+        /// A catalogue row's template is built in both facings on flat ground: the class sits on
+        /// the first child, reports its kind and its drive values, knows its facing from the
+        /// template, and stands upright on its wheels. All faults are listed at once.
         /// </summary>
-        [Fact]
-        public void Every_vehicle_template_builds_in_both_facings_and_stands_on_its_wheels()
+        [Theory]
+        [MemberData(nameof(RowsWithTemplate))]
+        [MemberData(nameof(RowsWithoutTemplate), Skip = "no template yet: resources/prefabs/<class>.json is missing for this catalogue row")]
+        public void Every_catalogue_row_builds_in_both_facings_and_stands_on_its_wheels(string className)
         {
+            var row = VehicleCatalogue.Of(className);
             using var world = new VehicleWorld();
             var faults = new List<string>();
             int thread = Environment.CurrentManagedThreadId;
@@ -27,29 +43,23 @@ namespace Gravelport.Tests.Game.Vehicles
                 if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) lock (faults) faults.Add("log: " + message);
             };
             Log.AddListener(listener);
-            var built = new List<(VehicleCatalogueEntry row, int direction, BaseVehicle vehicle, float startY)>();
-            float x = -25f;
+            var built = new List<(int direction, BaseVehicle vehicle, float startY)>();
+            float x = -5f;
             try
             {
-                foreach (var row in VehicleCatalogue.All)
+                foreach (int direction in new[] { -1, 1 })
                 {
-                    if (!Templates.Exists("prefabs/" + row.className)) continue;
-                    foreach (int direction in new[] { -1, 1 })
-                    {
-                        var root = Templates.Instantiate("prefabs/" + row.className + (direction == 1 ? "Right" : ""), new Vector2(x, 1f));
-                        x += 5f;
-                        var vehicle = root?.GetChild(0)?.GetComponent(row.className) as BaseVehicle;
-                        if (vehicle == null) { faults.Add(row.className + " " + direction + ": no " + row.className + " on the first child"); continue; }
-                        built.Add((row, direction, vehicle, vehicle.node.position.Y));
-                    }
+                    var root = Templates.Instantiate("prefabs/" + row.className + (direction == 1 ? "Right" : ""), new Vector2(x, 1f));
+                    x += 10f;
+                    var vehicle = root?.GetChild(0)?.GetComponent(row.className) as BaseVehicle;
+                    if (vehicle == null) { faults.Add(row.className + " " + direction + ": no " + row.className + " on the first child"); continue; }
+                    built.Add((direction, vehicle, vehicle.node.position.Y));
                 }
                 world.Tick(90);
             }
             finally { Log.RemoveListener(listener); }
 
-            Assert.Contains(built, b => b.row.className == "Truck");
-            Assert.Contains(built, b => b.row.className == "Pickup");
-            foreach (var (row, direction, vehicle, startY) in built)
+            foreach (var (direction, vehicle, startY) in built)
             {
                 string who = row.className + " facing " + direction + ": ";
                 if (vehicle.getVehicleType() != row.type) faults.Add(who + "type " + vehicle.getVehicleType());

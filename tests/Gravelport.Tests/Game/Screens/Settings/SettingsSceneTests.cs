@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Linq;
 using com.ostrel.gravelport2;
 using Gravelport.Game.Core;
+using Gravelport.Game.Screens.Menu;
 using Gravelport.Game.Screens.Settings;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -418,7 +419,7 @@ namespace Gravelport.Tests.Game.Screens.Settings
                 world.Test.Tick();
             }
             Assert.True(SceneAnimator.isFading);
-            Assert.Equal(SettingsScene.MenuSceneIndex, SceneAnimator.instance.levelIndex);
+            Assert.Equal(MenuSceneLayout.Index, SceneAnimator.instance.levelIndex);
             Assert.Equal(button, world.Manager.clickSound.isPlaying);
             world.Test.TickUntil(() => world.Runtime.Scenes.Find(SettingsWorld.MenuStandIn) != null, 120, "the menu is loaded");
 

@@ -2,6 +2,7 @@ using System;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Resources;
 using Gravelport.Game.Core;
+using Gravelport.Game.Screens.Menu;
 using Gravelport.Game.Screens.Settings;
 using Microsoft.Xna.Framework;
 
@@ -9,9 +10,9 @@ namespace Gravelport.Tests.Game.Screens.Settings
 {
     /// <summary>
     /// The layout screen on the shipped resources, opened the way the menu opens it: a game
-    /// manager that outlives the load (its fields can be set first), then scene 3. Scene 0 is a
-    /// stand-in menu. Touches are given at window pixels through the main camera, as the window
-    /// reports them.
+    /// manager that outlives the load (its fields can be set first), then scene 3. The menu's
+    /// scene is a stand-in. Touches are given at window pixels through the main camera, as the
+    /// window reports them.
     /// </summary>
     internal sealed class SettingsWorld : IDisposable
     {
@@ -26,7 +27,8 @@ namespace Gravelport.Tests.Game.Screens.Settings
             Runtime.SetScreenSize(width, height);
             Manager = new Node("GameManager").AddComponent<GameManager>();
             SettingsSceneLayout.Register(Runtime);
-            Runtime.Scenes.Register(SettingsScene.MenuSceneIndex, "menu", rt => new Node(MenuStandIn));
+            // At the menu's own index: the screen has to ask for that scene to find the stand-in.
+            Runtime.Scenes.Register(MenuSceneLayout.Index, MenuSceneLayout.Name, rt => new Node(MenuStandIn));
         }
 
         public EngineRuntime Runtime => Test.Runtime;
