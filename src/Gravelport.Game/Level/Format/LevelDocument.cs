@@ -92,11 +92,11 @@ namespace Gravelport.Game.Level.Format
             int? world = null;
             foreach (var element in Elements)
             {
-                if (element.Name != "bg") continue;
+                if (element.Name != BackgroundElement.Name) continue;
                 try { world = ReadInt(element, 0, "world id", "world id"); }
                 catch (LevelFormatException e)
                 {
-                    error = "element 'bg' at position " + element.Position + ": " + e.Message;
+                    error = "element '" + BackgroundElement.Name + "' at position " + element.Position + ": " + e.Message;
                     return null;
                 }
             }

@@ -4,10 +4,7 @@ using System.IO;
 using System.Linq;
 using System.Text.Json.Nodes;
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Game.Level.Format;
-using Gravelport.Game.Level.Objectives;
-using Gravelport.Game.Objects;
 
 namespace Gravelport.Game.Level.Headless
 {
