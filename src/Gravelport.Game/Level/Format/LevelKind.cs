@@ -178,7 +178,8 @@ namespace Gravelport.Game.Level.Format
 
         internal override string Rule(LevelValues values) => _rule?.Invoke(values);
 
-        internal override LevelEntry Make(LevelValues values) => _make(values);
+        internal override LevelEntry Make(LevelValues values) =>
+            (_make ?? throw new InvalidOperationException(this + " has no reader; give the kind its Reads(...)"))(values);
 
         internal override void Build(LevelConstruction construction, LevelEntry entry) => _build?.Invoke(construction, (T)entry);
     }

@@ -7,7 +7,11 @@ namespace Gravelport.Game.Level.Format
     /// <summary>
     /// Every element family of the level format, in the order the format guide lists them and
     /// `inspect` reports them. The reader, the writer, construction, `inspect` and the format
-    /// guide all work from this list; a new element is one family here.
+    /// guide all work from this list.
+    /// A new element is a file with its entry record and its family, listed here; a new feature
+    /// or objective kind is one more kind in <see cref="FeatureElements"/> or
+    /// <see cref="ObjectiveElements"/>; a new value is one more value in its kind (and its entry's
+    /// parameter, in the same file). The guide's element section is then rewritten by its test.
     /// </summary>
     public static class LevelKinds
     {
