@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Text.Json.Nodes;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Resources;
 using Microsoft.Xna.Framework;
@@ -58,6 +59,9 @@ namespace Gravelport.Engine.Templates
 
         private readonly ResourceLoader _resources;
         private readonly Dictionary<string, Entry> _cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        // Files with their bases applied, as JSON, for the templates that name them as a base.
+        private readonly Dictionary<string, JsonObject> _expanded = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        private readonly HashSet<string> _expanding = new HashSet<string>(StringComparer.Ordinal);
         private readonly object _gate = new object();
 
         private sealed class Entry
@@ -81,7 +85,11 @@ namespace Gravelport.Engine.Templates
         /// <summary>Forgets parsed definitions (editors call this after a file changes).</summary>
         public void ClearCache()
         {
-            lock (_gate) _cache.Clear();
+            lock (_gate)
+            {
+                _cache.Clear();
+                _expanded.Clear();
+            }
         }
 
         /// <summary>The parsed (and, for "Right" names, mirrored) definition, or null with a logged error.</summary>
@@ -123,11 +131,33 @@ namespace Gravelport.Engine.Templates
                 string also = IsMirrorName(path) ? " (nor '" + BaseName(path) + "' to mirror it from)" : "";
                 return new Entry { Error = "Template '" + path + "' not found: no resources/" + path + ".json" + also + "." };
             }
-            string text = _resources.LoadText(path + ".json");
-            FilesRead++;
-            if (text == null) return new Entry { Error = "Template '" + path + "' could not be read." };
-            try { return new Entry { Definition = TemplateParser.Parse(path, text) }; }
+            try
+            {
+                var definition = TemplateParser.Build(path, Expanded(path));
+                TemplateRunTimeValues.Check(definition);
+                return new Entry { Definition = definition };
+            }
             catch (TemplateFormatException e) { return new Entry { Error = "Template '" + path + "' is malformed: " + e.Message + "." }; }
+        }
+
+        /// <summary>The file's node object with its bases applied, read once per path.</summary>
+        private JsonObject Expanded(string path)
+        {
+            if (_expanded.TryGetValue(path, out var done)) return done;
+            if (FileFor(path) == null) throw new TemplateFormatException("base '" + path + "' not found: no resources/" + path + ".json");
+            if (!_expanding.Add(path)) throw new TemplateFormatException("base '" + path + "' is its own base (through " + string.Join(", ", _expanding) + ")");
+            try
+            {
+                string text = _resources.LoadText(path + ".json");
+                FilesRead++;
+                if (text == null) throw new TemplateFormatException("'" + path + "' could not be read");
+                JsonObject expanded;
+                try { expanded = TemplateBases.Expand(TemplateParser.ParseJson(text), "", Expanded); }
+                catch (TemplateFormatException e) when (_expanding.Count > 1) { throw new TemplateFormatException("in base '" + path + "': " + e.Message); }
+                _expanded[path] = expanded;
+                return expanded;
+            }
+            finally { _expanding.Remove(path); }
         }
 
         /// <summary>

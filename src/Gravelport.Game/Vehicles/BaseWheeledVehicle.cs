@@ -1,6 +1,7 @@
 using System;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Templates;
 
 namespace Gravelport.Game.Vehicles
 {
@@ -13,16 +14,24 @@ namespace Gravelport.Game.Vehicles
     /// </summary>
     public abstract class BaseWheeledVehicle : BaseVehicle
     {
+        private const string Catalogue = "the vehicle catalogue";
+
+        [SetAtRunTime("motor.maxMotorTorque", Catalogue)]
         public WheelJoint2D wheel1;
+        [SetAtRunTime("motor.maxMotorTorque", Catalogue)]
         public WheelJoint2D wheel2;
         /// <summary>Working copies of the two wheels' motors.</summary>
+        [SetAtRunTime(source: "the wheels' motors")]
         public JointMotor2D jointMotor1;
+        [SetAtRunTime(source: "the wheels' motors")]
         public JointMotor2D jointMotor2;
         /// <summary>Last value given to <see cref="accelerate"/>: +1, -1, or 0 after <see cref="stop"/>.</summary>
         public float accelerationDirection;
         /// <summary>Degrees per second.</summary>
+        [SetAtRunTime(source: Catalogue)]
         public float maxSpeed;
         /// <summary>Degrees per second squared.</summary>
+        [SetAtRunTime(source: Catalogue)]
         public float acceleration;
         public float initialEnginePitch;
 
