@@ -45,12 +45,16 @@ namespace Gravelport.Tests.Engine.Templates
             foreach (var child in node.Children) Write(root, child, indent + "  ", text);
         }
 
+        // Counters of creation order, which differ between any two instances.
+        private static readonly string[] Skipped = { "node", "transform", "DrawSequence" };
+
         private static MemberInfo[] Members(Type type)
         {
             var list = new System.Collections.Generic.List<MemberInfo>();
-            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance)) list.Add(f);
+            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (Array.IndexOf(Skipped, f.Name) < 0) list.Add(f);
             foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-                if (p.GetIndexParameters().Length == 0 && p.GetMethod != null && p.GetMethod.IsPublic && p.Name != "node" && p.Name != "transform") list.Add(p);
+                if (p.GetIndexParameters().Length == 0 && p.GetMethod != null && p.GetMethod.IsPublic && Array.IndexOf(Skipped, p.Name) < 0) list.Add(p);
             list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
             return list.ToArray();
         }
