@@ -29,7 +29,7 @@ namespace Gravelport.Engine.Templates
                         Warn(template, path, component.Type, key, by + " when it wakes");
                         continue;
                     }
-                    var (targetPath, target) = Target(template.Root, component.Get(key), member.Type);
+                    var (targetPath, target) = Target(template.Root, path, component.Get(key), member.Type);
                     if (target == null || !Sets(target, mark.MemberOfTarget)) continue;
                     Warn(template, targetPath, target.Type, mark.MemberOfTarget, by + " through its field '" + key + "'");
                 }
@@ -38,13 +38,14 @@ namespace Gravelport.Engine.Templates
         }
 
         /// <summary>The component a reference "@path#Type" or "@path" names, within the definition.</summary>
-        private static (string path, TemplateComponentDefinition component) Target(TemplateNodeDefinition root, JsonNode value, Type fieldType)
+        private static (string path, TemplateComponentDefinition component) Target(TemplateNodeDefinition root, string here, JsonNode value, Type fieldType)
         {
             if (!(value is JsonValue v && v.TryGetValue(out string text)) || !text.StartsWith("@", StringComparison.Ordinal)) return (null, null);
             string body = text.Substring(1);
             int hash = body.IndexOf('#');
-            string path = hash < 0 ? body : body.Substring(0, hash);
+            string path = TemplatePaths.Resolve(here, hash < 0 ? body : body.Substring(0, hash));
             string typeName = hash < 0 ? null : body.Substring(hash + 1);
+            if (path == null) return (null, null);
             var node = root;
             if (path.Length > 0)
             {

@@ -109,6 +109,36 @@ namespace Gravelport.Tests.Engine.Templates
             Assert.Equal(0.7f, scene.Instantiate("prefabs/test/machine").Find("rear").GetComponent<Rigidbody2D>().mass, 4);
         }
 
+        [Fact]
+        public void Relative_references_in_a_part_find_its_own_nodes_wherever_it_is_placed()
+        {
+            using var scene = new TemplateScene();
+            scene.Write("prefabs/parts/hook", """
+            { "components": [ { "type": "Rigidbody2D" } ],
+              "children": [ { "name": "eye", "components": [ { "type": "TemplateProbe", "target": "@.", "body": "@..", "root": "@" } ] } ] }
+            """);
+            scene.Write("prefabs/test/crane", """
+            { "name": "crane", "children": [ { "name": "jib", "children": [ { "name": "hook", "base": "prefabs/parts/hook" } ] } ] }
+            """);
+            scene.Write("prefabs/test/lost", """
+            { "components": [ { "type": "TemplateProbe", "target": "@../up" } ] }
+            """);
+
+            var crane = scene.Instantiate("prefabs/test/crane");
+            var alone = scene.Instantiate("prefabs/parts/hook");
+            Assert.Equal("", scene.ErrorText());
+
+            var inCrane = crane.Find("jib/hook/eye").GetComponent<TemplateProbe>();
+            Assert.Same(inCrane.node, inCrane.target);
+            Assert.Same(crane.Find("jib/hook").GetComponent<Rigidbody2D>(), inCrane.body);
+            Assert.Same(crane, inCrane.root);
+            var own = alone.Find("eye").GetComponent<TemplateProbe>();
+            Assert.Same(alone.GetComponent<Rigidbody2D>(), own.body);
+
+            Assert.Null(scene.Instantiate("prefabs/test/lost").GetComponent<TemplateProbe>().target);
+            Assert.Contains("'@../up' climbs above the template's root", scene.ErrorText());
+        }
+
         [Theory]
         [InlineData("{ \"children\": [ { \"name\": \"a\", \"base\": \"prefabs/parts/none\" } ] }", "base 'prefabs/parts/none' not found")]
         [InlineData("{ \"base\": 5 }", "node '(root)': \"base\" must be a template path")]
