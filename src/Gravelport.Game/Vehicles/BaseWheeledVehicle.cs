@@ -59,12 +59,12 @@ namespace Gravelport.Game.Vehicles
 
         // --- Operations appended after those of the base, in slot order -------------------
 
-        /// <summary>Acceleration of the speed ramp, degrees per second squared.</summary>
-        public abstract int setAcceleration();
-        /// <summary>Maximum wheel motor speed, degrees per second.</summary>
-        public abstract int setSpeed();
-        /// <summary>Maximum motor torque of each drive wheel.</summary>
-        public abstract int setMaxTorque();
+        /// <summary>Acceleration of the speed ramp, degrees per second squared (the catalogue row's).</summary>
+        public virtual int setAcceleration() => catalogueEntry?.acceleration ?? 0;
+        /// <summary>Maximum wheel motor speed, degrees per second (the catalogue row's).</summary>
+        public virtual int setSpeed() => catalogueEntry?.speed ?? 0;
+        /// <summary>Maximum motor torque of each drive wheel (the catalogue row's).</summary>
+        public virtual int setMaxTorque() => catalogueEntry?.torque ?? 0;
 
         /// <summary>Gives both wheel motors the current speed.</summary>
         public virtual void applyAcceleration()
@@ -117,6 +117,6 @@ namespace Gravelport.Game.Vehicles
         }
 
         /// <summary>The template's pitch at rest, one more at full speed.</summary>
-        public float getEngineSoundPitch() => Math.Abs(currentSpeed) / maxSpeed + initialEnginePitch;
+        public float getEngineSoundPitch() => maxSpeed > 0f ? Math.Abs(currentSpeed) / maxSpeed + initialEnginePitch : initialEnginePitch;
     }
 }
