@@ -30,7 +30,7 @@ namespace Gravelport.Engine.Templates
                         continue;
                     }
                     var (targetPath, target) = Target(template.Root, path, component.Get(key), member.Type);
-                    if (target == null || !Sets(target, mark.MemberOfTarget)) continue;
+                    if (target == null || target.Value(mark.MemberOfTarget) == null) continue;
                     Warn(template, targetPath, target.Type, mark.MemberOfTarget, by + " through its field '" + key + "'");
                 }
             }
@@ -62,14 +62,6 @@ namespace Gravelport.Engine.Templates
                 if (typeName != null ? type.Name == typeName || type.FullName == typeName : fieldType.IsAssignableFrom(type)) return (path, c);
             }
             return (null, null);
-        }
-
-        private static bool Sets(TemplateComponentDefinition component, string memberPath)
-        {
-            string[] parts = memberPath.Split('.');
-            JsonNode value = component.Get(component.KeyFor(parts[0]) ?? parts[0]);
-            for (int i = 1; i < parts.Length && value != null; i++) value = (value as JsonObject)?[parts[i]];
-            return value != null;
         }
 
         private static void Warn(TemplateDefinition template, string node, string component, string field, string by) =>
