@@ -17,7 +17,7 @@ namespace Gravelport.Engine.Templates
             Mirrored = mirrored;
         }
 
-        /// <summary>The resource path it was asked for, without extension ("prefabs/vehicles/truck").</summary>
+        /// <summary>The resource path it was asked for, without extension ("prefabs/Truck").</summary>
         public string Path { get; }
 
         public TemplateNodeDefinition Root { get; }

@@ -9,11 +9,13 @@ namespace Gravelport.Engine.Templates
 {
     /// <summary>
     /// Builds node trees from template files, resources/prefabs/PATH.json, asked for by path
-    /// without extension ("prefabs/vehicles/truck"). Parsed definitions are cached per path, so a
+    /// without extension ("prefabs/Truck"). Parsed definitions are cached per path, so a
     /// file is read once per loader.
     ///
     /// A file holds one node object (every key optional):
     ///   {
+    ///     "base": "prefabs/parts/wheel", // optional: built on that template, these keys laid over
+    ///                                   //   it (see TemplateBases and the README)
     ///     "name": "truck",              // default: the file name; children default to "node"
     ///     "tag": "Vehicle",             // default "Untagged"
     ///     "layer": 0,                   // physics layer 0..31
@@ -37,7 +39,8 @@ namespace Gravelport.Engine.Templates
     ///   "spriteSize": [w, h], "pivot": [px, py]      next to a "sprite": its size in world units and
     ///                                                its pivot as a fraction (0.5, 0.5 = centre)
     ///   "@", "@arm/tip", "@arm#HingeJoint2D"          references inside the instance: the root, a node
-    ///                                                by slash path, a component on it by class name;
+    ///                                                by slash path ("@./tip", "@../arm" from the
+    ///                                                component's node), a component on it by class name;
     ///                                                "@chassis" into a Rigidbody2D field takes that
     ///                                                node's Rigidbody2D. Lists of references work too.
     /// The whole instance is built inside one scene batch: every node and component exists and
@@ -97,7 +100,7 @@ namespace Gravelport.Engine.Templates
         {
             if (string.IsNullOrWhiteSpace(path))
             {
-                Log.Error("Template path is empty; pass a resource path such as \"prefabs/vehicles/truck\".");
+                Log.Error("Template path is empty; pass a resource path such as \"prefabs/Truck\".");
                 return null;
             }
             Entry entry;

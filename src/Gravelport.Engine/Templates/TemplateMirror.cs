@@ -39,7 +39,7 @@ namespace Gravelport.Engine.Templates
             /// <summary>The rule for one component type, its default read from that type's own initial value.</summary>
             public Rule For(Type type, object prototype)
             {
-                if (Kind != MirrorRule.ReflectDirection || prototype == null) return this;
+                if (Kind != MirrorRule.ReflectDirection && Kind != MirrorRule.Negate && Kind != MirrorRule.Toggle || prototype == null) return this;
                 object value = prototype;
                 foreach (string name in Path)
                 {
@@ -48,14 +48,16 @@ namespace Gravelport.Engine.Templates
                     value = member.Get(value);
                     if (value == null) return this;
                 }
+                if (value is bool flag) return new Rule(type, Path, Kind, flag ? 1 : 0);
                 return value is IConvertible number ? new Rule(type, Path, Kind, Convert.ToDouble(number, System.Globalization.CultureInfo.InvariantCulture)) : this;
             }
         }
 
         // Directions: a slider axis is in its own node's frame, a wheel's suspension axis in the
         // connected body's frame and an emitter's direction is added to its node's rotation; the
-        // node rotation is negated already, so each of them becomes 180 - angle. A direction the
-        // template leaves out is the component's own default, read from a fresh instance.
+        // node rotation is negated already, so each of them becomes 180 - angle. A direction, sign
+        // or flag the template leaves out is mirrored from the component's own initial value,
+        // read from a fresh instance.
         private static readonly Rule[] EngineRules =
         {
             new Rule(typeof(Rigidbody2D), "centerOfMass", MirrorRule.NegateX),
@@ -145,7 +147,9 @@ namespace Gravelport.Engine.Templates
         {
             if (!present)
             {
-                if (rule.Kind == MirrorRule.Toggle) return JsonValue.Create(true);
+                // Left out: the component's own initial value (rule.Default) is what gets mirrored.
+                if (rule.Kind == MirrorRule.Toggle) return JsonValue.Create(rule.Default == 0);
+                if (rule.Kind == MirrorRule.Negate && rule.Default != 0) return JsonValue.Create(-rule.Default);
                 if (rule.Kind == MirrorRule.ReflectDirection && 180 - rule.Default != rule.Default) return JsonValue.Create(180 - rule.Default);
                 return null;
             }

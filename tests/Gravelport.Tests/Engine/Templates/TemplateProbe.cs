@@ -23,6 +23,7 @@ namespace Gravelport.Tests.Engine.Templates
         [TemplateMirror(MirrorRule.NegateX)] public Vector2 aim;
         [TemplateMirror(MirrorRule.ReflectDirection)] public float heading;
         [TemplateMirror(MirrorRule.ReflectDirection)] public float tilt = 70;
+        [TemplateMirror(MirrorRule.Negate)] public int side = -1;
 
         public bool AwakeSawReferences;
         public int AwakeSawCount = -1;
