@@ -5,7 +5,6 @@ using System.Reflection;
 using System.Text;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
