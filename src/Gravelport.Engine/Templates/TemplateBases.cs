@@ -6,7 +6,8 @@ namespace Gravelport.Engine.Templates
 {
     /// <summary>
     /// Applies "base" keys: a node object that names another template as its base is that
-    /// template's root with the node's own keys laid over it. Works on the raw JSON, before the
+    /// template's root with the node's own keys laid over it; a base "@path" is a node the same
+    /// file writes (a rear wheel built on the front one). Works on the raw JSON, before the
     /// definition is read, so a based node reads, mirrors and builds like one written out in full.
     ///
     /// Laying a node over its base:
@@ -21,28 +22,58 @@ namespace Gravelport.Engine.Templates
     {
         public const string BaseKey = "base";
 
-        /// <summary>
-        /// The node with every base down its tree applied. <paramref name="fileOf"/> gives the
-        /// expanded root object of a template path, or throws <see cref="TemplateFormatException"/>.
-        /// </summary>
-        public static JsonObject Expand(JsonObject node, string where, Func<string, JsonObject> fileOf)
+        /// <summary>What one file's expansion needs: the file as written, the other files, the nodes being expanded.</summary>
+        private sealed class Context
         {
-            JsonObject result;
-            if (node[BaseKey] != null)
-            {
-                if (node[BaseKey] is not JsonValue v || !v.TryGetValue(out string basePath) || string.IsNullOrWhiteSpace(basePath))
-                    throw Bad(where, "\"base\" must be a template path such as \"prefabs/parts/wheel\"");
-                result = (JsonObject)fileOf(basePath.Trim()).DeepClone();
-                result.Remove(BaseKey);
-                LayOver(result, node, where, fileOf);
-                return result;
-            }
-            result = new JsonObject();
-            LayOver(result, node, where, fileOf);
-            return result;
+            public JsonObject File;
+            public Func<string, JsonObject> FileOf;
+            public readonly HashSet<JsonObject> Expanding = new HashSet<JsonObject>(ReferenceEqualityComparer.Instance);
         }
 
-        private static void LayOver(JsonObject target, JsonObject over, string where, Func<string, JsonObject> fileOf)
+        /// <summary>
+        /// A file's root node with every base down its tree applied. <paramref name="fileOf"/>
+        /// gives the expanded root object of a template path, or throws <see cref="TemplateFormatException"/>.
+        /// </summary>
+        public static JsonObject Expand(JsonObject file, Func<string, JsonObject> fileOf) =>
+            Expand(file, "", new Context { File = file, FileOf = fileOf });
+
+        private static JsonObject Expand(JsonObject node, string where, Context context)
+        {
+            if (!context.Expanding.Add(node)) throw Bad(where, "is based on a node it is part of, or on itself");
+            try
+            {
+                JsonObject result;
+                if (node[BaseKey] != null)
+                {
+                    if (node[BaseKey] is not JsonValue v || !v.TryGetValue(out string basePath) || string.IsNullOrWhiteSpace(basePath))
+                        throw Bad(where, "\"base\" must be a template path such as \"prefabs/parts/wheel\", or \"@node\" for a node of this file");
+                    basePath = basePath.Trim();
+                    result = basePath.StartsWith("@", StringComparison.Ordinal)
+                        ? Expand(Written(context.File, basePath.Substring(1), where), basePath.Substring(1), context)
+                        : (JsonObject)context.FileOf(basePath).DeepClone();
+                    result.Remove(BaseKey);
+                }
+                else result = new JsonObject();
+                LayOver(result, node, where, context);
+                return result;
+            }
+            finally { context.Expanding.Remove(node); }
+        }
+
+        /// <summary>A node as the file writes it, by slash path from its root.</summary>
+        private static JsonObject Written(JsonObject root, string path, string where)
+        {
+            var node = root;
+            if (path.Length == 0) return node;
+            foreach (string name in path.Split('/'))
+            {
+                node = node["children"] is JsonArray children ? ChildNamed(children, name) : null;
+                if (node == null) throw Bad(where, "base '@" + path + "': this file writes no node '" + path + "'");
+            }
+            return node;
+        }
+
+        private static void LayOver(JsonObject target, JsonObject over, string where, Context context)
         {
             foreach (var pair in over)
             {
@@ -50,7 +81,7 @@ namespace Gravelport.Engine.Templates
                 if (pair.Key == "components" && pair.Value is JsonArray components && target["components"] is JsonArray baseComponents)
                     LayOverComponents(baseComponents, components);
                 else if (pair.Key == "children" && pair.Value is JsonArray children)
-                    target["children"] = LayOverChildren(target["children"] as JsonArray, children, where, fileOf);
+                    target["children"] = LayOverChildren(target["children"] as JsonArray, children, where, context);
                 else
                     target[pair.Key] = pair.Value?.DeepClone();
             }
@@ -75,7 +106,7 @@ namespace Gravelport.Engine.Templates
             }
         }
 
-        private static JsonArray LayOverChildren(JsonArray target, JsonArray over, string where, Func<string, JsonObject> fileOf)
+        private static JsonArray LayOverChildren(JsonArray target, JsonArray over, string where, Context context)
         {
             target ??= new JsonArray();
             foreach (var item in over)
@@ -90,16 +121,16 @@ namespace Gravelport.Engine.Templates
                 JsonObject match = name == null ? null : ChildNamed(target, name);
                 if (match == null)
                 {
-                    target.Add(Expand(child, here, fileOf));
+                    target.Add(Expand(child, here, context));
                     continue;
                 }
                 if (child[BaseKey] != null)
                 {
                     // A child that brings its own base replaces the inherited one.
-                    target[IndexOf(target, match)] = Expand(child, here, fileOf);
+                    target[IndexOf(target, match)] = Expand(child, here, context);
                     continue;
                 }
-                LayOver(match, child, here, fileOf);
+                LayOver(match, child, here, context);
             }
             return target;
         }

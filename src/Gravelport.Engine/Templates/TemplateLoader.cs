@@ -155,7 +155,7 @@ namespace Gravelport.Engine.Templates
                 FilesRead++;
                 if (text == null) throw new TemplateFormatException("'" + path + "' could not be read");
                 JsonObject expanded;
-                try { expanded = TemplateBases.Expand(TemplateParser.ParseJson(text), "", Expanded); }
+                try { expanded = TemplateBases.Expand(TemplateParser.ParseJson(text), Expanded); }
                 catch (TemplateFormatException e) when (_expanding.Count > 1) { throw new TemplateFormatException("in base '" + path + "': " + e.Message); }
                 _expanded[path] = expanded;
                 return expanded;

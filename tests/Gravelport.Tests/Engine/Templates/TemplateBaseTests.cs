@@ -26,7 +26,8 @@ namespace Gravelport.Tests.Engine.Templates
         """;
 
         // The front wheel overrides a field, one member of a struct, the second of two colliders,
-        // adds a component and a child; the rear wheel takes the part as it is.
+        // adds a component and a child; the rear wheel takes the part as it is; the spare is
+        // the front wheel moved.
         private const string Machine = """
         { "name": "machine", "components": [ { "type": "Rigidbody2D", "mass": 3 } ],
           "children": [
@@ -39,7 +40,8 @@ namespace Gravelport.Tests.Engine.Templates
                 { "name": "hub", "components": [ { "type": "BoxCollider2D" }, { "type": "BoxCollider2D", "friction": 0.9 } ] },
                 { "name": "cap", "position": [0.05, 0] } ] },
             { "name": "rear", "base": "prefabs/parts/wheel", "position": [1, -0.3],
-              "components": [ { "type": "WheelJoint2D", "connectedBody": "@" } ] } ] }
+              "components": [ { "type": "WheelJoint2D", "connectedBody": "@" } ] },
+            { "name": "spare", "base": "@front", "position": [0, 0.5], "rotation": 0 } ] }
         """;
 
         private const string MachineWrittenOut = """
@@ -62,7 +64,17 @@ namespace Gravelport.Tests.Engine.Templates
               "children": [
                 { "name": "hub", "position": [0, 0.1], "components": [
                     { "type": "BoxCollider2D", "size": [0.1, 0.1] },
-                    { "type": "BoxCollider2D", "size": [0.2, 0.05], "friction": 0.3 } ] } ] } ] }
+                    { "type": "BoxCollider2D", "size": [0.2, 0.05], "friction": 0.3 } ] } ] },
+            { "name": "spare", "tag": "part", "position": [0, 0.5], "components": [
+                { "type": "Rigidbody2D", "mass": 0.5, "angularDrag": 0.1 },
+                { "type": "CircleCollider2D", "radius": 0.25, "friction": 1.2 },
+                { "type": "WheelJoint2D", "suspension": { "frequency": 4, "dampingRatio": 0.8 }, "useMotor": true, "connectedBody": "@" },
+                { "type": "SpriteRenderer" } ],
+              "children": [
+                { "name": "hub", "position": [0, 0.1], "components": [
+                    { "type": "BoxCollider2D", "size": [0.1, 0.1] },
+                    { "type": "BoxCollider2D", "size": [0.2, 0.05], "friction": 0.9 } ] },
+                { "name": "cap", "position": [0.05, 0] } ] } ] }
         """;
 
         [Theory]
@@ -145,6 +157,9 @@ namespace Gravelport.Tests.Engine.Templates
         [InlineData("{ \"base\": \"prefabs/parts/loopA\" }", "is its own base")]
         [InlineData("{ \"base\": \"prefabs/parts/broken\" }", "in base 'prefabs/parts/broken': not valid JSON")]
         [InlineData("{ \"base\": \"prefabs/parts/deep\" }", "in base 'prefabs/parts/deep': in base 'prefabs/parts/broken'")]
+        [InlineData("{ \"children\": [ { \"name\": \"a\", \"base\": \"@b\" } ] }", "base '@b': this file writes no node 'b'")]
+        [InlineData("{ \"children\": [ { \"name\": \"a\", \"base\": \"@b\" }, { \"name\": \"b\", \"base\": \"@a\" } ] }", "is based on a node it is part of, or on itself")]
+        [InlineData("{ \"children\": [ { \"name\": \"a\", \"base\": \"@\" } ] }", "is based on a node it is part of, or on itself")]
         public void A_bad_base_fails_the_template_and_names_the_base(string json, string expected)
         {
             using var scene = new TemplateScene();
