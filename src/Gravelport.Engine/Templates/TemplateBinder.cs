@@ -190,7 +190,7 @@ namespace Gravelport.Engine.Templates
             return true;
         }
 
-        /// <summary>"@" is the root, "@arm/tip" a node by slash path, "@arm#HingeJoint2D" a component on it.</summary>
+        /// <summary>"@" is the root, "@arm/tip" a node by slash path, "@arm#HingeJoint2D" a component on it; "@./tip" and "@../arm" start at the component's own node.</summary>
         private bool TryReference(JsonNode v, Type t, string field, out object result)
         {
             result = null;
@@ -200,6 +200,9 @@ namespace Gravelport.Engine.Templates
             int hash = body.IndexOf('#');
             string path = hash < 0 ? body : body.Substring(0, hash);
             string typeName = hash < 0 ? null : body.Substring(hash + 1);
+            string fromRoot = TemplatePaths.Resolve(_node, path);
+            if (fromRoot == null) return Fail(field, "'" + text + "' climbs above the template's root");
+            path = fromRoot;
             Node target = path.Length == 0 ? _root : _root.Find(path);
             if (target == null) return Fail(field, "'" + text + "': the template has no node '" + path + "'");
 

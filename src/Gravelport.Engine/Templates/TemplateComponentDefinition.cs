@@ -32,6 +32,28 @@ namespace Gravelport.Engine.Templates
             return false;
         }
 
+        /// <summary>A number field ("radius"), or a member of an object field ("motor.maxMotorTorque"); the fallback when it is not written.</summary>
+        public float Number(string field, float fallback = 0f) =>
+            Value(field) is JsonValue v && v.GetValueKind() == System.Text.Json.JsonValueKind.Number ? (float)v.GetValue<double>() : fallback;
+
+        /// <summary>An [x, y] field; the fallback when it is not written.</summary>
+        public Microsoft.Xna.Framework.Vector2 Vector(string field, Microsoft.Xna.Framework.Vector2 fallback = default) =>
+            Value(field) is JsonArray a && a.Count == 2 && a[0] is JsonValue x && a[1] is JsonValue y
+                && x.GetValueKind() == System.Text.Json.JsonValueKind.Number && y.GetValueKind() == System.Text.Json.JsonValueKind.Number
+                ? new Microsoft.Xna.Framework.Vector2((float)x.GetValue<double>(), (float)y.GetValue<double>()) : fallback;
+
+        /// <summary>A text field (a picture's path, a reference "@arm/tip"), or null.</summary>
+        public string Text(string field) => Value(field) is JsonValue v && v.TryGetValue(out string s) ? s : null;
+
+        /// <summary>The value at a dot path ("motor.maxMotorTorque"), or null when it is not written.</summary>
+        internal JsonNode Value(string path)
+        {
+            string[] parts = path.Split('.');
+            JsonNode value = Get(KeyFor(parts[0]) ?? parts[0]);
+            for (int i = 1; i < parts.Length && value != null; i++) value = (value as JsonObject)?[parts[i]];
+            return value;
+        }
+
         /// <summary>Replaces a field's value in place (keeping its position), or appends it.</summary>
         public void Set(string field, JsonNode value)
         {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Text.Json.Nodes;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Resources;
 using Microsoft.Xna.Framework;
@@ -8,11 +9,13 @@ namespace Gravelport.Engine.Templates
 {
     /// <summary>
     /// Builds node trees from template files, resources/prefabs/PATH.json, asked for by path
-    /// without extension ("prefabs/vehicles/truck"). Parsed definitions are cached per path, so a
+    /// without extension ("prefabs/Truck"). Parsed definitions are cached per path, so a
     /// file is read once per loader.
     ///
     /// A file holds one node object (every key optional):
     ///   {
+    ///     "base": "prefabs/parts/wheel", // optional: built on that template, these keys laid over
+    ///                                   //   it (see TemplateBases and the README)
     ///     "name": "truck",              // default: the file name; children default to "node"
     ///     "tag": "Vehicle",             // default "Untagged"
     ///     "layer": 0,                   // physics layer 0..31
@@ -36,7 +39,8 @@ namespace Gravelport.Engine.Templates
     ///   "spriteSize": [w, h], "pivot": [px, py]      next to a "sprite": its size in world units and
     ///                                                its pivot as a fraction (0.5, 0.5 = centre)
     ///   "@", "@arm/tip", "@arm#HingeJoint2D"          references inside the instance: the root, a node
-    ///                                                by slash path, a component on it by class name;
+    ///                                                by slash path ("@./tip", "@../arm" from the
+    ///                                                component's node), a component on it by class name;
     ///                                                "@chassis" into a Rigidbody2D field takes that
     ///                                                node's Rigidbody2D. Lists of references work too.
     /// The whole instance is built inside one scene batch: every node and component exists and
@@ -58,6 +62,9 @@ namespace Gravelport.Engine.Templates
 
         private readonly ResourceLoader _resources;
         private readonly Dictionary<string, Entry> _cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        // Files with their bases applied, as JSON, for the templates that name them as a base.
+        private readonly Dictionary<string, JsonObject> _expanded = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        private readonly HashSet<string> _expanding = new HashSet<string>(StringComparer.Ordinal);
         private readonly object _gate = new object();
 
         private sealed class Entry
@@ -81,7 +88,11 @@ namespace Gravelport.Engine.Templates
         /// <summary>Forgets parsed definitions (editors call this after a file changes).</summary>
         public void ClearCache()
         {
-            lock (_gate) _cache.Clear();
+            lock (_gate)
+            {
+                _cache.Clear();
+                _expanded.Clear();
+            }
         }
 
         /// <summary>The parsed (and, for "Right" names, mirrored) definition, or null with a logged error.</summary>
@@ -89,7 +100,7 @@ namespace Gravelport.Engine.Templates
         {
             if (string.IsNullOrWhiteSpace(path))
             {
-                Log.Error("Template path is empty; pass a resource path such as \"prefabs/vehicles/truck\".");
+                Log.Error("Template path is empty; pass a resource path such as \"prefabs/Truck\".");
                 return null;
             }
             Entry entry;
@@ -123,11 +134,33 @@ namespace Gravelport.Engine.Templates
                 string also = IsMirrorName(path) ? " (nor '" + BaseName(path) + "' to mirror it from)" : "";
                 return new Entry { Error = "Template '" + path + "' not found: no resources/" + path + ".json" + also + "." };
             }
-            string text = _resources.LoadText(path + ".json");
-            FilesRead++;
-            if (text == null) return new Entry { Error = "Template '" + path + "' could not be read." };
-            try { return new Entry { Definition = TemplateParser.Parse(path, text) }; }
+            try
+            {
+                var definition = TemplateParser.Build(path, Expanded(path));
+                TemplateRunTimeValues.Check(definition);
+                return new Entry { Definition = definition };
+            }
             catch (TemplateFormatException e) { return new Entry { Error = "Template '" + path + "' is malformed: " + e.Message + "." }; }
+        }
+
+        /// <summary>The file's node object with its bases applied, read once per path.</summary>
+        private JsonObject Expanded(string path)
+        {
+            if (_expanded.TryGetValue(path, out var done)) return done;
+            if (FileFor(path) == null) throw new TemplateFormatException("base '" + path + "' not found: no resources/" + path + ".json");
+            if (!_expanding.Add(path)) throw new TemplateFormatException("base '" + path + "' is its own base (through " + string.Join(", ", _expanding) + ")");
+            try
+            {
+                string text = _resources.LoadText(path + ".json");
+                FilesRead++;
+                if (text == null) throw new TemplateFormatException("'" + path + "' could not be read");
+                JsonObject expanded;
+                try { expanded = TemplateBases.Expand(TemplateParser.ParseJson(text), Expanded); }
+                catch (TemplateFormatException e) when (_expanding.Count > 1) { throw new TemplateFormatException("in base '" + path + "': " + e.Message); }
+                _expanded[path] = expanded;
+                return expanded;
+            }
+            finally { _expanding.Remove(path); }
         }
 
         /// <summary>

@@ -26,17 +26,38 @@ namespace Gravelport.Engine.Templates
             public readonly double Default;
 
             public Rule(Type owner, string path, MirrorRule kind, double @default = 0)
+                : this(owner, path.Split('.'), kind, @default) { }
+
+            private Rule(Type owner, string[] path, MirrorRule kind, double @default)
             {
                 Owner = owner;
-                Path = path.Split('.');
+                Path = path;
                 Kind = kind;
                 Default = @default;
+            }
+
+            /// <summary>The rule for one component type, its default read from that type's own initial value.</summary>
+            public Rule For(Type type, object prototype)
+            {
+                if (Kind != MirrorRule.ReflectDirection && Kind != MirrorRule.Negate && Kind != MirrorRule.Toggle || prototype == null) return this;
+                object value = prototype;
+                foreach (string name in Path)
+                {
+                    var member = TemplateMembers.Find(value.GetType(), name);
+                    if (member == null) return this;
+                    value = member.Get(value);
+                    if (value == null) return this;
+                }
+                if (value is bool flag) return new Rule(type, Path, Kind, flag ? 1 : 0);
+                return value is IConvertible number ? new Rule(type, Path, Kind, Convert.ToDouble(number, System.Globalization.CultureInfo.InvariantCulture)) : this;
             }
         }
 
         // Directions: a slider axis is in its own node's frame, a wheel's suspension axis in the
         // connected body's frame and an emitter's direction is added to its node's rotation; the
-        // node rotation is negated already, so each of them becomes 180 - angle.
+        // node rotation is negated already, so each of them becomes 180 - angle. A direction, sign
+        // or flag the template leaves out is mirrored from the component's own initial value,
+        // read from a fresh instance.
         private static readonly Rule[] EngineRules =
         {
             new Rule(typeof(Rigidbody2D), "centerOfMass", MirrorRule.NegateX),
@@ -46,9 +67,9 @@ namespace Gravelport.Engine.Templates
             new Rule(typeof(Joint2D), "anchor", MirrorRule.NegateX),
             new Rule(typeof(Joint2D), "connectedAnchor", MirrorRule.NegateX),
             new Rule(typeof(HingeJoint2D), "limits", MirrorRule.NegateRange),
-            new Rule(typeof(SliderJoint2D), "angle", MirrorRule.ReflectDirection, 0),
-            new Rule(typeof(WheelJoint2D), "suspension.angle", MirrorRule.ReflectDirection, 90),
-            new Rule(typeof(ParticleEmitter), "directionAngle", MirrorRule.ReflectDirection, 0),
+            new Rule(typeof(SliderJoint2D), "angle", MirrorRule.ReflectDirection),
+            new Rule(typeof(WheelJoint2D), "suspension.angle", MirrorRule.ReflectDirection),
+            new Rule(typeof(ParticleEmitter), "directionAngle", MirrorRule.ReflectDirection),
             new Rule(typeof(SpriteRenderer), "flipX", MirrorRule.Toggle),
             new Rule(typeof(FillImage), "flipX", MirrorRule.Toggle),
             new Rule(typeof(LineRenderer), "points", MirrorRule.NegateX),
@@ -80,14 +101,23 @@ namespace Gravelport.Engine.Templates
         private static Rule[] RulesFor(Type type) => RulesByType.GetOrAdd(type, t =>
         {
             var rules = new List<Rule>();
-            foreach (var r in EngineRules) if (r.Owner.IsAssignableFrom(t)) rules.Add(r);
+            object prototype = Prototype(t);
+            foreach (var r in EngineRules) if (r.Owner.IsAssignableFrom(t)) rules.Add(r.For(t, prototype));
             foreach (var member in TemplateMembers.All(t))
             {
                 var attribute = member.Attribute<TemplateMirrorAttribute>();
-                if (attribute != null) rules.Add(new Rule(t, member.Name, attribute.Rule, attribute.Default));
+                if (attribute != null) rules.Add(new Rule(t, member.Name, attribute.Rule, attribute.Default).For(t, prototype));
             }
             return rules.ToArray();
         });
+
+        /// <summary>A component made only to read its field defaults; never added to a node.</summary>
+        private static object Prototype(Type t)
+        {
+            if (t.IsAbstract) return null;
+            try { return Activator.CreateInstance(t, true); }
+            catch (Exception) { return null; }
+        }
 
         private static void Apply(TemplateComponentDefinition component, Rule rule)
         {
@@ -117,7 +147,9 @@ namespace Gravelport.Engine.Templates
         {
             if (!present)
             {
-                if (rule.Kind == MirrorRule.Toggle) return JsonValue.Create(true);
+                // Left out: the component's own initial value (rule.Default) is what gets mirrored.
+                if (rule.Kind == MirrorRule.Toggle) return JsonValue.Create(rule.Default == 0);
+                if (rule.Kind == MirrorRule.Negate && rule.Default != 0) return JsonValue.Create(-rule.Default);
                 if (rule.Kind == MirrorRule.ReflectDirection && 180 - rule.Default != rule.Default) return JsonValue.Create(180 - rule.Default);
                 return null;
             }

@@ -14,7 +14,10 @@ namespace Gravelport.Engine.Templates
 
         public MirrorRule Rule { get; }
 
-        /// <summary>The field's default, for <see cref="MirrorRule.ReflectDirection"/> when the template leaves it out.</summary>
+        /// <summary>
+        /// The field's default, for <see cref="MirrorRule.ReflectDirection"/> when the template leaves
+        /// it out and the component cannot be made on its own to read its initial value.
+        /// </summary>
         public double Default { get; set; }
     }
 }

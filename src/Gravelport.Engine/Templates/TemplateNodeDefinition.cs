@@ -21,6 +21,9 @@ namespace Gravelport.Engine.Templates
         /// <summary>Children in file order; instances keep this order.</summary>
         public readonly List<TemplateNodeDefinition> Children = new List<TemplateNodeDefinition>();
 
+        /// <summary>The first component of the class name as written ("CircleCollider2D"), or null.</summary>
+        public TemplateComponentDefinition Component(string type) => Components.Find(c => c.Type == type);
+
         internal TemplateNodeDefinition Clone()
         {
             var copy = new TemplateNodeDefinition

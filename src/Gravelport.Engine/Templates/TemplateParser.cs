@@ -23,16 +23,23 @@ namespace Gravelport.Engine.Templates
 
         private static readonly HashSet<string> NodeKeys = new HashSet<string>(StringComparer.Ordinal)
         {
-            "name", "tag", "layer", "active", "position", "rotation", "scale", "z", "components", "children",
+            "name", "tag", "layer", "active", "position", "rotation", "scale", "z", "components", "children", TemplateBases.BaseKey,
         };
 
-        public static TemplateDefinition Parse(string path, string text)
+        /// <summary>The file's node object, as written (bases not yet applied).</summary>
+        public static JsonObject ParseJson(string text)
         {
             JsonNode root;
             try { root = JsonNode.Parse(text, null, Options); }
             catch (JsonException e) { throw new TemplateFormatException("not valid JSON (" + e.Message + ")"); }
             catch (ArgumentException e) { throw new TemplateFormatException("not valid JSON (" + e.Message + ")"); }
             if (root is not JsonObject obj) throw new TemplateFormatException("the file must hold one node object { ... }");
+            return obj;
+        }
+
+        /// <summary>The definition of a node object whose bases have been applied.</summary>
+        public static TemplateDefinition Build(string path, JsonObject obj)
+        {
             string defaultName = path;
             int slash = path.LastIndexOf('/');
             if (slash >= 0) defaultName = path.Substring(slash + 1);

@@ -9,8 +9,8 @@ namespace Gravelport.Game.Sandbox
     /// <summary>
     /// A proof sheet of the machine, object, feature and effect pictures under gfx/game: each
     /// picture at its in-game size (100 px = 1 unit) on a grid with its path below it, so one
-    /// screenshot shows a whole page. Machines are also shown put together from their parts at
-    /// the attachment points the art README gives, which is how a wrong wheel centre or hitch shows.
+    /// screenshot shows a whole page. Machines are also shown put together from their parts where
+    /// their templates place them, which is how a wheel centre or hitch that misses the art shows.
     /// The page is read from the environment variable GRAVELPORT_ART_PAGE (1 machines, 2 objects, 3 road works and bridges, 4 moving
     /// features and effects; 1 when unset)
     /// when the scene is built.
@@ -28,6 +28,8 @@ namespace Gravelport.Game.Sandbox
         private const float Gap = 0.22f;
         private const float LabelSize = 1.25f;
         private const float LabelHeight = 0.2f;
+        /// <summary>The folder of the sheet's pictures; paths below are under it.</summary>
+        private const string Folder = "gfx/game/";
 
         /// <summary>One picture of a showcase item: a path under gfx/game, its centre's offset from
         /// the item's origin in world units, and how it is tinted.</summary>
@@ -80,37 +82,42 @@ namespace Gravelport.Game.Sandbox
             }
         }
 
-        /// <summary>Machines, put together and in parts.</summary>
-        private static List<Item> PageOne() => new List<Item>
+        /// <summary>Machines, put together from their templates and in parts.</summary>
+        private static List<Item> PageOne()
         {
-            new Item("truck + trailer (coupled)",
-                new Part("vehicles/trailer/body", 2.38f, -0.15f),
-                new Part("vehicles/trailer/wheel", 2.38f + 0.62f, -0.15f - 0.18f),
-                new Part("vehicles/trailer/wheel", 2.38f + 1.30f, -0.15f - 0.18f),
-                new Part("vehicles/truck/body"),
-                new Part("vehicles/truck/wheel", -0.86f, -0.33f),
-                new Part("vehicles/truck/wheel", 0.90f, -0.33f)),
-            new Item("pickup",
-                new Part("vehicles/pickup/body"),
-                new Part("vehicles/pickup/bed", 0.72f, 0.02f),
-                new Part("vehicles/pickup/wheel", -0.74f, -0.27f),
-                new Part("vehicles/pickup/wheel", 0.74f, -0.27f)),
-            Break,
-            new Item("trailer (uncoupled, on its stand)",
-                new Part("vehicles/trailer/body"),
-                new Part("vehicles/trailer/stand", -1.14f, -0.09f),
-                new Part("vehicles/trailer/wheel", 0.62f, -0.18f),
-                new Part("vehicles/trailer/wheel", 1.30f, -0.18f)),
-            One("vehicles/truck/body"),
-            One("vehicles/truck/wheel"),
-            Break,
-            One("vehicles/trailer/body"),
-            One("vehicles/trailer/stand"),
-            One("vehicles/trailer/wheel"),
-            One("vehicles/pickup/body"),
-            One("vehicles/pickup/bed"),
-            One("vehicles/pickup/wheel"),
-        };
+            string stand = Vehicles.MachineGeometry.ReferencedNode(Vehicles.MachineGeometry.Template("Trailer"), nameof(Vehicles.BaseTrailer), "trailerStand");
+            var coupled = new List<Part>(Machine("Trailer", Vehicles.MachineGeometry.CoupledTrailerOffset, stand));
+            coupled.AddRange(Machine("Truck", Vector2.Zero));
+            return new List<Item>
+            {
+                new Item("truck + trailer (coupled)", coupled.ToArray()),
+                new Item("pickup", Machine("Pickup", Vector2.Zero)),
+                Break,
+                new Item("trailer (uncoupled, on its stand)", Machine("Trailer", Vector2.Zero)),
+                One("vehicles/truck/body"),
+                One("vehicles/truck/wheel"),
+                Break,
+                One("vehicles/trailer/body"),
+                One("vehicles/trailer/stand"),
+                One("vehicles/trailer/wheel"),
+                One("vehicles/pickup/body"),
+                One("vehicles/pickup/bed"),
+                One("vehicles/pickup/wheel"),
+            };
+        }
+
+        /// <summary>A machine's pictures where its template puts them, moved by <paramref name="at"/>, leaving out the node at <paramref name="leaveOut"/>.</summary>
+        private static Part[] Machine(string machine, Vector2 at, string leaveOut = null)
+        {
+            var parts = new List<Part>();
+            foreach (var picture in Vehicles.MachineGeometry.Pictures(machine))
+            {
+                if (picture.Node == leaveOut) continue;
+                string path = picture.Sprite.StartsWith(Folder, StringComparison.Ordinal) ? picture.Sprite.Substring(Folder.Length) : picture.Sprite;
+                parts.Add(new Part(path, at.X + picture.At.X, at.Y + picture.At.Y, pivot: picture.Pivot));
+            }
+            return parts.ToArray();
+        }
 
         /// <summary>Loose objects, their ghosts and outlines.</summary>
         private static List<Item> PageTwo()
@@ -243,7 +250,7 @@ namespace Gravelport.Game.Sandbox
                 for (int i = 0; i < item.Parts.Length; i++)
                 {
                     Part part = item.Parts[i];
-                    sprites[i] = res.LoadSprite("gfx/game/" + part.Path);
+                    sprites[i] = res.LoadSprite(Folder + part.Path);
                     if (sprites[i] != null && part.Pivot.HasValue) sprites[i].Pivot = part.Pivot.Value;
                     Vector2 size = (sprites[i]?.Size ?? new Vector2(0.3f)) * part.Scale;
                     Vector2 pivot = sprites[i]?.Pivot ?? new Vector2(0.5f);

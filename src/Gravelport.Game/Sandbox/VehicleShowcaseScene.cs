@@ -23,10 +23,8 @@ namespace Gravelport.Game.Sandbox
 
         /// <summary>Height of the ground's surface (its collider line).</summary>
         public const float Ground = -2.2f;
-        public static readonly Vector2 TruckPosition = new Vector2(-2.2f, Ground + 0.65f);
-        public static readonly Vector2 PickupPosition = new Vector2(3.9f, Ground + 0.55f);
-        /// <summary>Where a coupled left-facing trailer's centre sits from its truck's centre; x mirrors with the facing.</summary>
-        public static readonly Vector2 CoupledTrailerOffset = new Vector2(2.38f, -0.15f);
+        public const float TruckX = -2.2f;
+        public const float PickupX = 3.9f;
         /// <summary>Wheel motor speed the truck creeps at, degrees per second (about 0.7 units per second).</summary>
         public const float CreepSpeed = 120f;
         public const float BoxSize = 0.5f;
@@ -44,16 +42,19 @@ namespace Gravelport.Game.Sandbox
             var host = new Node("vehicleHost").AddComponent<ShowcaseHost>();
             GameReferencesManager.getInstance.setGameScene(host);
 
-            var truck = Vehicle("Truck", 1, TruckPosition, host, 0);
-            var trailerRoot = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate("Trailer", 1), TruckPosition + new Vector2(-CoupledTrailerOffset.X, CoupledTrailerOffset.Y));
+            // Heights and the coupling offset are the templates'; the right-facing pair mirrors x.
+            var truckAt = new Vector2(TruckX, Ground + MachineGeometry.GroundClearance("Truck"));
+            var coupled = MachineGeometry.CoupledTrailerOffset;
+            var truck = Vehicle("Truck", 1, truckAt, host, 0);
+            var trailerRoot = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate("Trailer", 1), truckAt + new Vector2(-coupled.X, coupled.Y));
             host.trailer = trailerRoot?.GetComponent<BaseTrailer>();
             if (truck is Truck t && t.sensor != null && host.trailer != null)
             {
                 t.sensor.trailer = host.trailer;
                 t.sensor.connectTrailer();
             }
-            var pickup = Vehicle("Pickup", -1, PickupPosition, host, 1);
-            if (pickup != null) Box(runtime, pickup.node.TransformPoint(new Vector2(0.70f, 0.13f + BoxSize * 0.5f + 0.01f)));
+            var pickup = Vehicle("Pickup", -1, new Vector2(PickupX, Ground + MachineGeometry.GroundClearance("Pickup")), host, 1);
+            if (pickup != null) Box(runtime, pickup.node.TransformPoint(MachineGeometry.BedFloor("Pickup") + new Vector2(0, BoxSize * 0.5f + 0.01f)));
 
             if (truck is BaseWheeledVehicle wheeled)
             {

@@ -35,7 +35,7 @@ namespace Gravelport.Game.Vehicles
         }
 
         /// <summary>The localised text of the objective that asks for objects on this vehicle's bed.</summary>
-        public abstract string getLoadOnVehicleString();
+        public virtual string getLoadOnVehicleString() => VehicleCatalogue.Text(catalogueEntry?.loadText);
 
         public VehicleLoadSensor getLoadSensor() => loadSensor;
 

@@ -13,6 +13,12 @@ namespace Gravelport.Game.Vehicles
     /// operations below. The engine's moments map to the hooks: creation to
     /// <see cref="createEngineAudio"/> and <see cref="onAwake"/>, the scene's start to
     /// <see cref="onStart"/>, every frame to <see cref="onUpdate"/>.
+    ///
+    /// What the vehicle catalogue says of a class (its kind, texts, controls and hold mode) the
+    /// base answers from the class's row, so a machine overrides only what it does differently:
+    /// activation shows the row's controls and, for a hold-mode row, puts the action button in
+    /// hold mode until the vehicle is deactivated. The hooks a machine may leave out do nothing,
+    /// except <see cref="onStart"/>, which mutes the engine when sound is off.
     /// </summary>
     public abstract class BaseVehicle : Component
     {
@@ -37,6 +43,23 @@ namespace Gravelport.Game.Vehicles
         public float currentSpeed;
         public AudioSource engineAudioSource;
 
+        private VehicleCatalogueEntry _catalogueEntry;
+        private bool _catalogueEntryLooked;
+
+        /// <summary>This class's row of the vehicle catalogue; null, with a logged error, for a class it does not list.</summary>
+        protected virtual VehicleCatalogueEntry catalogueEntry
+        {
+            get
+            {
+                if (_catalogueEntryLooked) return _catalogueEntry;
+                _catalogueEntryLooked = true;
+                _catalogueEntry = VehicleCatalogue.Of(GetType().Name);
+                if (_catalogueEntry == null)
+                    Log.Error("Vehicle class " + GetType().Name + " has no row in the vehicle catalogue; it shows no controls and reports no texts.");
+                return _catalogueEntry;
+            }
+        }
+
         protected override void Awake()
         {
             createEngineAudio();
@@ -49,22 +72,31 @@ namespace Gravelport.Game.Vehicles
 
         // --- Operations, in slot order ---------------------------------------------------
 
-        public abstract void onUpdate();
-        public abstract void onAwake();
-        public abstract void onStart();
+        public virtual void onUpdate() { }
+        public virtual void onAwake() { }
+        /// <summary>Mutes the engine when sound is off; a machine with more sources mutes them all.</summary>
+        public virtual void onStart() => muteIfSoundDisabled(engineAudioSource);
         /// <summary>Direction pad: each of dirX, dirY is -1, 0 or +1.</summary>
-        public abstract void onDigitalControllerChanged(float dirX, float dirY);
+        public virtual void onDigitalControllerChanged(float dirX, float dirY) { }
         /// <summary>Up/down rocker: +1 upper half, -1 lower half, every frame it is held.</summary>
-        public abstract void onUpDownControllerChanged(float y);
-        /// <summary>Shows this vehicle's controls.</summary>
-        public abstract void onActivateVehicle();
+        public virtual void onUpDownControllerChanged(float y) { }
+
+        /// <summary>Shows the controls of the catalogue row, and puts the action button in hold mode for a hold-mode row.</summary>
+        public virtual void onActivateVehicle()
+        {
+            var row = catalogueEntry;
+            if (gameScene == null || row == null) return;
+            gameScene.displayController(row.needDigitalController, row.needUpDownController, row.needLeftRightController, row.needCatchController);
+            if (row.holdMode) gameScene.catchControllerSetPressingMode(true);
+        }
+
         /// <summary>Left/right rocker: +1 while the left half is held, -1 while the right half is.</summary>
         public abstract void accelerate(float direction);
         /// <summary>Left/right rocker released.</summary>
         public abstract void stop();
-        public abstract VehicleType getVehicleType();
+        public virtual VehicleType getVehicleType() => catalogueEntry?.type ?? default;
         /// <summary>The localised text of the objective that asks the player to drive this vehicle.</summary>
-        public abstract string getDriveVehicleString();
+        public virtual string getDriveVehicleString() => VehicleCatalogue.Text(catalogueEntry?.driveText);
 
         /// <summary>Up/down rocker released.</summary>
         public virtual void stopLine() { }
@@ -83,10 +115,11 @@ namespace Gravelport.Game.Vehicles
             }
         }
 
-        /// <summary>Another vehicle became current (or this one is being deleted).</summary>
+        /// <summary>Another vehicle became current (or this one is being deleted): the engine stops, and a hold-mode row gives the action button back in tap mode.</summary>
         public virtual void onDeactivateVehicle()
         {
             if (engineAudioSource != null) engineAudioSource.Stop();
+            if (catalogueEntry?.holdMode == true) gameScene?.catchControllerSetPressingMode(false);
         }
 
         public virtual void onDeleteSelf() { }

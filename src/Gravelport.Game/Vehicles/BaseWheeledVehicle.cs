@@ -1,6 +1,7 @@
 using System;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Templates;
 
 namespace Gravelport.Game.Vehicles
 {
@@ -13,16 +14,24 @@ namespace Gravelport.Game.Vehicles
     /// </summary>
     public abstract class BaseWheeledVehicle : BaseVehicle
     {
+        private const string Catalogue = "the vehicle catalogue";
+
+        [SetAtRunTime("motor.maxMotorTorque", Catalogue)]
         public WheelJoint2D wheel1;
+        [SetAtRunTime("motor.maxMotorTorque", Catalogue)]
         public WheelJoint2D wheel2;
         /// <summary>Working copies of the two wheels' motors.</summary>
+        [SetAtRunTime(source: "the wheels' motors")]
         public JointMotor2D jointMotor1;
+        [SetAtRunTime(source: "the wheels' motors")]
         public JointMotor2D jointMotor2;
         /// <summary>Last value given to <see cref="accelerate"/>: +1, -1, or 0 after <see cref="stop"/>.</summary>
         public float accelerationDirection;
         /// <summary>Degrees per second.</summary>
+        [SetAtRunTime(source: Catalogue)]
         public float maxSpeed;
         /// <summary>Degrees per second squared.</summary>
+        [SetAtRunTime(source: Catalogue)]
         public float acceleration;
         public float initialEnginePitch;
 
@@ -50,12 +59,12 @@ namespace Gravelport.Game.Vehicles
 
         // --- Operations appended after those of the base, in slot order -------------------
 
-        /// <summary>Acceleration of the speed ramp, degrees per second squared.</summary>
-        public abstract int setAcceleration();
-        /// <summary>Maximum wheel motor speed, degrees per second.</summary>
-        public abstract int setSpeed();
-        /// <summary>Maximum motor torque of each drive wheel.</summary>
-        public abstract int setMaxTorque();
+        /// <summary>Acceleration of the speed ramp, degrees per second squared (the catalogue row's).</summary>
+        public virtual int setAcceleration() => catalogueEntry?.acceleration ?? 0;
+        /// <summary>Maximum wheel motor speed, degrees per second (the catalogue row's).</summary>
+        public virtual int setSpeed() => catalogueEntry?.speed ?? 0;
+        /// <summary>Maximum motor torque of each drive wheel (the catalogue row's).</summary>
+        public virtual int setMaxTorque() => catalogueEntry?.torque ?? 0;
 
         /// <summary>Gives both wheel motors the current speed.</summary>
         public virtual void applyAcceleration()
@@ -108,6 +117,6 @@ namespace Gravelport.Game.Vehicles
         }
 
         /// <summary>The template's pitch at rest, one more at full speed.</summary>
-        public float getEngineSoundPitch() => Math.Abs(currentSpeed) / maxSpeed + initialEnginePitch;
+        public float getEngineSoundPitch() => maxSpeed > 0f ? Math.Abs(currentSpeed) / maxSpeed + initialEnginePitch : initialEnginePitch;
     }
 }

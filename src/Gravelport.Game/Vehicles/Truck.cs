@@ -9,8 +9,6 @@ namespace Gravelport.Game.Vehicles
     /// </summary>
     public class Truck : BaseWheeledVehicle
     {
-        private static readonly VehicleCatalogueEntry Entry = VehicleCatalogue.Of(nameof(Truck));
-
         public TrailerConnectionSensor sensor;
         /// <summary>The reversing warning.</summary>
         public AudioSource reverseAudioSource;
@@ -18,28 +16,17 @@ namespace Gravelport.Game.Vehicles
         /// <summary>The level has a trailer, so the action button is shown.</summary>
         public bool needsCatch;
 
-        public override void onUpdate() { }
-        public override void onAwake() { }
-
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, reverseAudioSource);
 
-        public override void onDigitalControllerChanged(float dirX, float dirY) { }
-        public override void onUpDownControllerChanged(float y) { }
-
+        /// <summary>The catalogue's controls, with the action button only when the level has a trailer; it shows latched while one is coupled.</summary>
         public override void onActivateVehicle()
         {
             if (gameScene == null) return;
             if (gameScene.getTrailer() != null) needsCatch = true;
-            gameScene.displayController(false, false, true, needsCatch);
+            gameScene.displayController(catalogueEntry.needDigitalController, catalogueEntry.needUpDownController, catalogueEntry.needLeftRightController,
+                catalogueEntry.needCatchController && needsCatch);
             gameScene.setCatchControllerTexturePressed(sensor != null && sensor.connected);
         }
-
-        public override VehicleType getVehicleType() => Entry.type;
-        public override string getDriveVehicleString() => VehicleCatalogue.Text(Entry.driveText);
-
-        public override int setAcceleration() => Entry.acceleration;
-        public override int setSpeed() => Entry.speed;
-        public override int setMaxTorque() => Entry.torque;
 
         /// <summary>Reversing is driving toward the rear: facing right and driven left, or the other way round.</summary>
         public override void onReverse(float direction, float accelerationDirection)

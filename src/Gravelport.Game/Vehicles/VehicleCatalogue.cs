@@ -5,7 +5,8 @@ namespace Gravelport.Game.Vehicles
 {
     /// <summary>
     /// Every vehicle class of the game with its kind, texts, drive values and controls. The
-    /// vehicle classes read their values from here, so a row is the one place to change them.
+    /// vehicle base answers from the row of its class (<see cref="BaseVehicle"/>), so a row is
+    /// the one place to change them.
     /// </summary>
     public static class VehicleCatalogue
     {

@@ -68,6 +68,8 @@ namespace Gravelport.Tests.Engine.Templates
             ["fill.flipX"] = r => r.Find("hose").GetComponent<FillImage>().flipX ? 1 : 0,
             ["probe.aim.x"] = r => r.Find("hose").GetComponent<TemplateProbe>().aim.X,
             ["probe.heading"] = r => r.Find("hose").GetComponent<TemplateProbe>().heading,
+            ["probe.tilt"] = r => r.Find("hose").GetComponent<TemplateProbe>().tilt,
+            ["probe.side"] = r => r.Find("hose").GetComponent<TemplateProbe>().side,
             ["sign.x"] = r => r.Find("sign").localPosition.X,
             ["sign.scale.x"] = r => r.Find("sign").localScale.X,
         };
@@ -97,6 +99,8 @@ namespace Gravelport.Tests.Engine.Templates
         [InlineData("fill.flipX", 1, 0)]
         [InlineData("probe.aim.x", 0.25, -0.25)]
         [InlineData("probe.heading", 40, 140)]
+        [InlineData("probe.tilt", 70, 110)]      // left out: the field's own initial value is mirrored
+        [InlineData("probe.side", -1, 1)]
         [InlineData("sign.x", 2, -2)]
         [InlineData("sign.scale.x", 1, 1)]
         public void Right_instance_mirrors_the_left_one(string reading, float left, float right)

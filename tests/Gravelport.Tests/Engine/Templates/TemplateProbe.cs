@@ -22,6 +22,8 @@ namespace Gravelport.Tests.Engine.Templates
         public JointMotor2D motor = new JointMotor2D(0, 55);
         [TemplateMirror(MirrorRule.NegateX)] public Vector2 aim;
         [TemplateMirror(MirrorRule.ReflectDirection)] public float heading;
+        [TemplateMirror(MirrorRule.ReflectDirection)] public float tilt = 70;
+        [TemplateMirror(MirrorRule.Negate)] public int side = -1;
 
         public bool AwakeSawReferences;
         public int AwakeSawCount = -1;

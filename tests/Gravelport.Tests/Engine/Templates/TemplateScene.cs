@@ -22,6 +22,7 @@ namespace Gravelport.Tests.Engine.Templates
         public readonly string Resources;
         public readonly EngineRuntime Runtime;
         public readonly List<string> Errors = new List<string>();
+        public readonly List<string> Warnings = new List<string>();
 
         public TemplateScene(string resourceRoot = null)
         {
@@ -31,7 +32,9 @@ namespace Gravelport.Tests.Engine.Templates
             Runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = Resources, DataFolder = Path.Combine(_folder, "data") });
             _listener = (level, message) =>
             {
-                if (level == LogLevel.Error && Environment.CurrentManagedThreadId == _thread) lock (Errors) Errors.Add(message);
+                if (Environment.CurrentManagedThreadId != _thread) return;
+                if (level == LogLevel.Error) lock (Errors) Errors.Add(message);
+                if (level == LogLevel.Warning) lock (Warnings) Warnings.Add(message);
             };
             Log.AddListener(_listener);
         }

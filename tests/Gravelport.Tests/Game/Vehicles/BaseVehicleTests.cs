@@ -1,3 +1,4 @@
+using System.Linq;
 using Gravelport.Engine.Core;
 using Gravelport.Game.Core;
 using Gravelport.Game.Vehicles;
@@ -103,5 +104,48 @@ namespace Gravelport.Tests.Game.Vehicles
             Assert.True(truck.engineAudioSource.isPlaying);
             Assert.True(truck.reverseAudioSource.isPlaying);
         }
+
+        public static TheoryData<string> CatalogueRows()
+        {
+            var rows = new TheoryData<string>();
+            foreach (var row in VehicleCatalogue.All) rows.Add(row.className);
+            return rows;
+        }
+
+        /// <summary>A machine that adds nothing to the base shows its row's controls and hold mode, reports its kind, and gives tap mode back.</summary>
+        [Theory]
+        [MemberData(nameof(CatalogueRows))]
+        public void The_base_answers_from_the_catalogue_row(string className)
+        {
+            using var world = new VehicleWorld();
+            var row = VehicleCatalogue.Of(className);
+            var vehicle = new Node(className).AddComponent<RowStandIn>();
+            vehicle.row = row;
+            vehicle.passGameScene(world.Host);
+
+            vehicle.onVehicleActivated();
+            Assert.Equal((row.needDigitalController, row.needUpDownController, row.needLeftRightController, row.needCatchController), world.Host.shownControls);
+            Assert.Equal(row.holdMode ? true : null, world.Host.catchPressingMode);
+            Assert.Equal(row.type, vehicle.getVehicleType());
+
+            vehicle.onDeactivateVehicle();
+            Assert.Equal(row.holdMode ? false : null, world.Host.catchPressingMode);
+        }
+
+        [Fact]
+        public void Every_vehicle_class_of_the_game_has_a_catalogue_row()
+        {
+            var missing = typeof(BaseVehicle).Assembly.GetTypes()
+                .Where(t => typeof(BaseVehicle).IsAssignableFrom(t) && !t.IsAbstract && VehicleCatalogue.Of(t.Name) == null)
+                .Select(t => t.Name);
+            Assert.Empty(missing);
+        }
+    }
+
+    /// <summary>A wheeled vehicle with only the base's behaviour, standing in for any catalogue row.</summary>
+    public sealed class RowStandIn : BaseWheeledVehicle
+    {
+        public VehicleCatalogueEntry row;
+        protected override VehicleCatalogueEntry catalogueEntry => row;
     }
 }

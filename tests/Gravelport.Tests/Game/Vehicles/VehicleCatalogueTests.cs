@@ -40,7 +40,8 @@ namespace Gravelport.Tests.Game.Vehicles
             int thread = Environment.CurrentManagedThreadId;
             Action<LogLevel, string> listener = (level, message) =>
             {
-                if (level == LogLevel.Error && Environment.CurrentManagedThreadId == thread) lock (faults) faults.Add("log: " + message);
+                // Warnings too: a template value the vehicle overwrites when it wakes is a fault of the template.
+                if (level >= LogLevel.Warning && Environment.CurrentManagedThreadId == thread) lock (faults) faults.Add("log: " + message);
             };
             Log.AddListener(listener);
             var built = new List<(int direction, BaseVehicle vehicle, float startY)>();

@@ -16,11 +16,11 @@ namespace Gravelport.Tests.Game.Vehicles
     /// </summary>
     public sealed class VehicleWorld : IDisposable
     {
-        /// <summary>Distance from a truck's or a pickup's centre down to the ground under its wheels.</summary>
-        public const float TruckHeight = 0.65f;
-        public const float PickupHeight = 0.55f;
+        /// <summary>Distance from a truck's or a pickup's centre down to the ground under its wheels (the templates' own).</summary>
+        public static float TruckHeight => MachineGeometry.GroundClearance("Truck");
+        public static float PickupHeight => MachineGeometry.GroundClearance("Pickup");
         /// <summary>A coupled left-facing trailer's centre from its truck's centre (the pin on the hitch).</summary>
-        public static readonly Vector2 CoupledTrailerOffset = new Vector2(2.38f, -0.15f);
+        public static Vector2 CoupledTrailerOffset => MachineGeometry.CoupledTrailerOffset;
 
         public readonly TestRuntime Test;
         public readonly FakeVehicleHost Host;
@@ -86,7 +86,11 @@ namespace Gravelport.Tests.Game.Vehicles
         }
 
         /// <summary>World point of the middle of a pickup's bed floor (at the rear, which mirrors with the facing).</summary>
-        public static Vector2 BedFloor(Pickup pickup) => pickup.node.TransformPoint(new Vector2(-0.70f * pickup.direction, 0.13f));
+        public static Vector2 BedFloor(Pickup pickup)
+        {
+            var floor = MachineGeometry.BedFloor("Pickup");
+            return pickup.node.TransformPoint(new Vector2(-floor.X * pickup.direction, floor.Y));
+        }
 
         /// <summary>Hitch of a truck and pin of a trailer in world space.</summary>
         public static Vector2 Hitch(Truck truck) => truck.sensor.node.position;
