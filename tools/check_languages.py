@@ -43,7 +43,8 @@ GAME_KEYS = [
 # the broken-level panel and the data-use consent window.
 EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
               "unlock", "unlockDirect", "watchForSkips", "levelBroken",
-              "consentTitle", "consentText", "consentAccept"]
+              "consentTitle", "consentText", "consentAccept",
+              "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

@@ -13,6 +13,7 @@ namespace Gravelport.Desktop
             InspectJob.Register();
             PlayJob.Register();
             VerifyJob.Register();
+            TraceDiffJob.Register();
         }
 
         public static int Main(string[] args)

@@ -89,11 +89,67 @@ namespace Gravelport.Engine.Core
             EndFrame();
         }
 
+        /// <summary>Physics steps this runtime has taken, across scene loads.</summary>
+        public long StepsTaken { get; private set; }
+
+        /// <summary>After every physics step (a trace of the run hashes the world here).</summary>
+        public event Action<EngineRuntime> Stepped;
+
+        /// <summary>
+        /// Once a frame, as soon as its input and length are settled and before anything of it
+        /// runs: what a recording of the run keeps.
+        /// </summary>
+        public event Action<EngineRuntime> FrameBegun;
+
+        /// <summary>
+        /// While set, the frames played are the recording's, not the host's: the host's input of
+        /// each frame goes only to the playback (its own pause, speed and restart), which says how
+        /// many recorded frames to play in it. It removes itself when it is done.
+        /// </summary>
+        public IFramePlayback Playback { get; set; }
+
+        // Whether the frame begun last ran anything: a paused playback's frame runs nothing, so
+        // its end must not resume what waits for the end of a frame either.
+        private bool _frameRan;
+
         /// <summary>Everything of a frame up to drawing: input, updates, sequences, physics.</summary>
         public void BeginFrame(float frameSeconds)
         {
             _current = this;
             long t0 = Stopwatch();
+            if (Playback != null)
+            {
+                BeginPlaybackFrame(frameSeconds);
+                Stats.UpdateMs = Ms(t0, Stopwatch());
+                return;
+            }
+            AdvanceClock(frameSeconds);
+            Input.BeginFrame();
+            FrameBegun?.Invoke(this);
+            RunFrame(t0);
+            _frameRan = true;
+        }
+
+        private void BeginPlaybackFrame(float hostSeconds)
+        {
+            Input.BeginFrame();
+            int frames = Playback.FramesFor(this, hostSeconds);
+            _frameRan = false;
+            for (int i = 0; i < frames; i++)
+            {
+                var playback = Playback;
+                if (playback == null) break;
+                if (_frameRan) FinishFrame();
+                if (!playback.NextFrame(Input, out float seconds)) break;
+                AdvanceClock(seconds);
+                FrameBegun?.Invoke(this);
+                RunFrame(Stopwatch());
+                _frameRan = true;
+            }
+        }
+
+        private void AdvanceClock(float frameSeconds)
+        {
             if (float.IsNaN(frameSeconds) || frameSeconds < 0) frameSeconds = 0;
             if (frameSeconds > MaxFrameTime) frameSeconds = MaxFrameTime;
             var t = Time;
@@ -102,8 +158,10 @@ namespace Gravelport.Engine.Core
             t.unscaledTime += frameSeconds;
             t.deltaTime = frameSeconds * t.timeScale;
             t.time += t.deltaTime;
+        }
 
-            Input.BeginFrame();
+        private void RunFrame(long t0)
+        {
             Scenes.RunStarts();
             var live = Scenes.Live;
             int count = live.Count;
@@ -153,6 +211,8 @@ namespace Gravelport.Engine.Core
                 Physics.Step(Core.Time.FixedStep);
                 Particles.Step(this, Core.Time.FixedStep);
                 t.InFixedStep = false;
+                StepsTaken++;
+                Stepped?.Invoke(this);
                 Coroutines.ResumeFixed();
                 t.Accumulator -= Core.Time.FixedStep;
                 steps++;
@@ -167,15 +227,36 @@ namespace Gravelport.Engine.Core
         public void EndFrame()
         {
             _current = this;
-            Coroutines.ResumeEndOfFrame();
-            Scenes.ApplyDestroys();
-            Scenes.ApplyPendingLoad();
+            if (_frameRan) FinishFrame();
+            else
+            {
+                Scenes.ApplyDestroys();
+                Scenes.ApplyPendingLoad();
+            }
+            _frameRan = false;
             Input.EndFrame();
             Audio.Update();
         }
 
+        private void FinishFrame()
+        {
+            Coroutines.ResumeEndOfFrame();
+            Scenes.ApplyDestroys();
+            Scenes.ApplyPendingLoad();
+        }
+
         private static long Stopwatch() => System.Diagnostics.Stopwatch.GetTimestamp();
         private static double Ms(long a, long b) => (b - a) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+    }
+
+    /// <summary>Frames played from a recording in place of the host's (see <see cref="EngineRuntime.Playback"/>).</summary>
+    public interface IFramePlayback
+    {
+        /// <summary>Recorded frames to play in this host frame: 0 while paused, 2 at double speed. The host's input of the frame is in the runtime's Input.</summary>
+        int FramesFor(EngineRuntime runtime, float hostSeconds);
+
+        /// <summary>Puts the next recorded frame's input in place and gives its length; false when none is left.</summary>
+        bool NextFrame(InputState input, out float frameSeconds);
     }
 
     public sealed class RuntimeOptions

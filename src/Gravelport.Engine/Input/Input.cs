@@ -149,6 +149,38 @@ namespace Gravelport.Engine.Input
 
         internal void EndFrame() { }
 
+        // --- Recording and playback -------------------------------------------------------
+
+        /// <summary>What this frame's input is, as a recording keeps it.</summary>
+        public InputFrame Capture()
+        {
+            int mask = 0;
+            for (int i = 0; i < _held.Length; i++) if (_held[i]) mask |= 1 << i;
+            return new InputFrame(mask, backPressed, DriveAxis, ArmAxis, PadAxis, _touches.ToArray());
+        }
+
+        /// <summary>
+        /// Makes a recorded frame this frame's input, in place of what the host reported; the
+        /// frame recorded before it (null for the first) gives the controls' previous state, so
+        /// a control goes down and up on the frames it did when recorded.
+        /// </summary>
+        public void Load(InputFrame frame, InputFrame previous)
+        {
+            if (frame == null) throw new ArgumentNullException(nameof(frame));
+            int before = previous?.Controls ?? 0;
+            for (int i = 0; i < _held.Length; i++)
+            {
+                _heldPrev[i] = (before & (1 << i)) != 0;
+                _held[i] = (frame.Controls & (1 << i)) != 0;
+            }
+            backPressed = frame.Back;
+            DriveAxis = frame.DriveAxis;
+            ArmAxis = frame.ArmAxis;
+            PadAxis = frame.PadAxis;
+            _touches.Clear();
+            _touches.AddRange(frame.Touches);
+        }
+
         public bool GetControl(VirtualControl c) => _held[(int)c];
         public bool GetControlDown(VirtualControl c) => _held[(int)c] && !_heldPrev[(int)c];
         public bool GetControlUp(VirtualControl c) => !_held[(int)c] && _heldPrev[(int)c];
@@ -183,6 +215,49 @@ namespace Gravelport.Engine.Input
                 float y = (GetControl(VirtualControl.PadUp) ? 1 : 0) - (GetControl(VirtualControl.PadDown) ? 1 : 0);
                 return new Vector2(x, y);
             }
+        }
+    }
+
+    /// <summary>
+    /// One frame's input as the game reads it: the virtual controls held (bit n is control n),
+    /// the back key, the gamepad axes and the touches with their phases.
+    /// </summary>
+    public sealed class InputFrame
+    {
+        public static readonly int ControlCount = Enum.GetValues(typeof(VirtualControl)).Length;
+
+        public readonly int Controls;
+        public readonly bool Back;
+        public readonly float DriveAxis;
+        public readonly float ArmAxis;
+        public readonly Vector2 PadAxis;
+        public readonly Touch[] Touches;
+
+        public InputFrame(int controls, bool back, float driveAxis, float armAxis, Vector2 padAxis, Touch[] touches)
+        {
+            Controls = controls;
+            Back = back;
+            DriveAxis = driveAxis;
+            ArmAxis = armAxis;
+            PadAxis = padAxis;
+            Touches = touches ?? Array.Empty<Touch>();
+        }
+
+        public bool Holds(VirtualControl control) => (Controls & (1 << (int)control)) != 0;
+
+        /// <summary>Nothing held, touched or tilted.</summary>
+        public bool IsIdle => Controls == 0 && !Back && DriveAxis == 0 && ArmAxis == 0 && PadAxis == Vector2.Zero && Touches.Length == 0;
+
+        public bool SameAs(InputFrame other)
+        {
+            if (other == null || Controls != other.Controls || Back != other.Back || DriveAxis != other.DriveAxis ||
+                ArmAxis != other.ArmAxis || PadAxis != other.PadAxis || Touches.Length != other.Touches.Length) return false;
+            for (int i = 0; i < Touches.Length; i++)
+            {
+                Touch a = Touches[i], b = other.Touches[i];
+                if (a.fingerId != b.fingerId || a.phase != b.phase || a.position != b.position || a.deltaPosition != b.deltaPosition) return false;
+            }
+            return true;
         }
     }
 

@@ -60,6 +60,27 @@ namespace Gravelport.Engine.Physics
         /// <summary>Number of steps taken since this world was made.</summary>
         public long StepCount { get; private set; }
 
+        /// <summary>
+        /// One hash of every body's position, angle and velocities, in the world's body order: two
+        /// runs that hash alike after a step are in the same state, to the last bit of each float.
+        /// </summary>
+        public ulong StateHash()
+        {
+            ulong h = Fnv1a.Seed;
+            foreach (var b in World.BodyList)
+            {
+                var p = b.Position;
+                var v = b.LinearVelocity;
+                h = Fnv1a.Add(h, p.X);
+                h = Fnv1a.Add(h, p.Y);
+                h = Fnv1a.Add(h, b.Rotation);
+                h = Fnv1a.Add(h, v.X);
+                h = Fnv1a.Add(h, v.Y);
+                h = Fnv1a.Add(h, b.AngularVelocity);
+            }
+            return h;
+        }
+
         // --- Bodies ---------------------------------------------------------------------
 
         internal Body CreateBody(Rigidbody2D rb)

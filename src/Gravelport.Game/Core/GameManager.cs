@@ -63,6 +63,8 @@ namespace Gravelport.Game.Core
         public float screenHalfHeight;
 
         public string levelToLoad = "1";
+        /// <summary>A run to play back when the level scene loads next (the completed window's watch), or null.</summary>
+        public Replays.Replay replayToWatch;
         public int worldID = 1;
 
         public string SETTING_LANGUAGE = "zh";

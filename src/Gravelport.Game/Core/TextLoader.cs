@@ -130,6 +130,15 @@ namespace Gravelport.Game.Core
         public string CONSENT_TEXT = "";
         public string CONSENT_ACCEPT = "";
 
+        // Run times and replays: the completed window's time and best time, its watch button,
+        // the replay bar's title and the note on a replay that no longer plays as recorded.
+        public string RUN_TIME = "";
+        public string BEST_TIME = "";
+        public string NEW_BEST = "";
+        public string WATCH_RUN = "";
+        public string REPLAY_TITLE = "";
+        public string REPLAY_OUT_OF_DATE = "";
+
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
         {
@@ -183,6 +192,8 @@ namespace Gravelport.Game.Core
             ("levelBroken", nameof(LEVEL_BROKEN)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
+            ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),
+            ("watchRun", nameof(WATCH_RUN)), ("replayTitle", nameof(REPLAY_TITLE)), ("replayOld", nameof(REPLAY_OUT_OF_DATE)),
         };
 
         private static readonly Dictionary<string, FieldInfo> FieldsByKey = BuildFieldsByKey();

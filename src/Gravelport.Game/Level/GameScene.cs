@@ -101,6 +101,11 @@ namespace Gravelport.Game.Level
         public LevelError levelError;
         /// <summary>The start-up ran to its end: an objective is active and a vehicle is current.</summary>
         public bool started;
+        /// <summary>Records the attempt, keeps its time and runs, and plays a run back.</summary>
+        public Replays.LevelRunKeeper runKeeper;
+        /// <summary>Game seconds from the level's start to its win.</summary>
+        public double runSeconds;
+        private double _runStart;
 
         // The window size the controls were last laid out for; a resized window lays them out again.
         private int _layoutWidth, _layoutHeight;
@@ -130,6 +135,9 @@ namespace Gravelport.Game.Level
             objectivesManager.start();
             setFirstVehicle(true);
             started = true;
+            _runStart = Runtime.Time.time;
+            runKeeper = node.AddComponent<Replays.LevelRunKeeper>();
+            runKeeper.begin(this);
         }
 
         public void initText()
@@ -467,6 +475,7 @@ namespace Gravelport.Game.Level
 
         public void handleLevelComplete()
         {
+            runSeconds = Runtime.Time.time - _runStart;
             levelFinished = true;
             gameState = GameState.LEVEL_COMPLETE;
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
@@ -479,6 +488,7 @@ namespace Gravelport.Game.Level
                 menuController?.displayLevelComplete();
                 gameManager?.unlockNextLevel(currentLevelID);
             }
+            runKeeper?.onLevelComplete(runSeconds);
         }
 
         public void handleLevelFailed()
@@ -489,6 +499,7 @@ namespace Gravelport.Game.Level
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
             menuController?.displayLevelFailed();
             globalGameAudioManager?.playLevelFailedSound();
+            runKeeper?.onLevelFailed();
         }
 
         public void setGameState(GameState gameState) => this.gameState = gameState;

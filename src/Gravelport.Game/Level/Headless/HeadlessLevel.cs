@@ -41,6 +41,14 @@ namespace Gravelport.Game.Level.Headless
         /// <summary>Loads the level and runs its first frame; returns the level's scene controller.</summary>
         public static GameScene Start(EngineRuntime runtime, string levelIdOrFile, out string levelId)
         {
+            var scene = Load(runtime, levelIdOrFile, out levelId);
+            runtime.Tick(Playthrough.PlaythroughRunner.FrameSeconds);
+            return scene;
+        }
+
+        /// <summary>Loads the level without running a frame of it; returns the level's scene controller.</summary>
+        public static GameScene Load(EngineRuntime runtime, string levelIdOrFile, out string levelId)
+        {
             levelId = Prepare(runtime, levelIdOrFile);
             runtime.MakeCurrent();
             var manager = GameManager.getInstance ?? new Node("GameManager").AddComponent<GameManager>();
@@ -49,7 +57,6 @@ namespace Gravelport.Game.Level.Headless
             runtime.Scenes.LoadSceneNow(LevelScene.Index);
             var scene = runtime.Scenes.FindComponent<GameScene>()
                 ?? throw new InvalidOperationException("The level scene was loaded without its GameScene.");
-            runtime.Tick(Playthrough.PlaythroughRunner.FrameSeconds);
             return scene;
         }
 

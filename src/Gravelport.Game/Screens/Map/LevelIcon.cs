@@ -15,6 +15,8 @@ namespace Gravelport.Game.Screens.Map
         public const string Tag = "level";
 
         public TextLabel number;
+        /// <summary>The best time under the number, once the level has been won; made on first use.</summary>
+        public TextLabel bestTime;
         public Sprite levelLocked;
         public Sprite level1;
         public Sprite level2;
@@ -52,12 +54,33 @@ namespace Gravelport.Game.Screens.Map
                 number.node.SetActive(true);
             }
             if (boxCollider != null) boxCollider.enabled = true;
+            showBestTime();
+        }
+
+        /// <summary>Its best time along the tile's foot when the level has been won, nothing otherwise.</summary>
+        public void showBestTime()
+        {
+            string id = levelID.ToString(CultureInfo.InvariantCulture);
+            if (!Replays.BestTimes.TryGet(Runtime?.Preferences, id, out double seconds))
+            {
+                bestTime?.node.SetActive(false);
+                return;
+            }
+            if (bestTime == null)
+            {
+                bestTime = Screens.ScreenKit.Label(node, "bestTime", "", new Microsoft.Xna.Framework.Vector2(0f, -0.3f), 2.2f,
+                    Microsoft.Xna.Framework.Color.White, (number?.sortingOrder ?? 32) + 1);
+                bestTime.outlineColor = number?.outlineColor ?? Microsoft.Xna.Framework.Color.Black;
+            }
+            bestTime.text = Replays.BestTimes.Format(seconds);
+            bestTime.node.SetActive(true);
         }
 
         public void setLocked()
         {
             if (spriteRenderer != null) spriteRenderer.sprite = levelLocked;
             number?.node.SetActive(false);
+            bestTime?.node.SetActive(false);
             if (boxCollider != null) boxCollider.enabled = false;
         }
 

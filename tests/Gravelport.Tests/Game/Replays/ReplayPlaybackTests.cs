@@ -1,0 +1,132 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Linq;
+using Gravelport.Engine.Resources;
+using Gravelport.Game.Level.Headless;
+using Gravelport.Game.Playthrough;
+using Gravelport.Game.Replays;
+using Gravelport.Tests.Game.Level.Fixtures;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Replays
+{
+    /// <summary>Runs recorded headless and played back from their bytes on a fresh runtime.</summary>
+    [Collection(LevelSceneCollection.Name)]
+    public class ReplayPlaybackTests
+    {
+        private static string Resources => ResourceLoader.FindDefaultRoot();
+        private static string Playthroughs => LevelVerifier.FindPlaythroughs(Resources);
+        private static string FixtureLevels => Path.Combine(Path.GetDirectoryName(Playthroughs), "levels");
+
+        /// <summary>Every shipped level with its playthrough, every fixture level with one, and two runs that stress the replay.</summary>
+        public static IEnumerable<object[]> Runs()
+        {
+            foreach (string id in LevelVerifier.ShippedLevels(Resources))
+            {
+                string script = Path.Combine(Playthroughs, id + ".txt");
+                if (File.Exists(script)) yield return new object[] { id, File.ReadAllText(script) };
+            }
+            foreach (string level in Directory.EnumerateFiles(FixtureLevels, "*.xml").OrderBy(f => f, StringComparer.Ordinal))
+            {
+                string script = Path.Combine(Playthroughs, Path.GetFileNameWithoutExtension(level) + ".txt");
+                if (File.Exists(script)) yield return new object[] { Path.GetFileName(level), File.ReadAllText(script) };
+            }
+            // A restart in the middle rebuilds the level inside the recording.
+            yield return new object[] { "1", "hold right until vehicle 0.x > 0 timeout 20\ntap restart\nwait 1\nhold right 4\n" };
+            // A level file, played as the scratch level, that ends failed: a barrel bursts.
+            yield return new object[] { "oil-barrel-drop.xml", "hold right 2\nwait until state LEVEL_FAILED timeout 10\n" };
+        }
+
+        private static string LevelArgument(string level) => level.EndsWith(".xml", StringComparison.Ordinal) ? Path.Combine(FixtureLevels, level) : level;
+
+        private static LevelPlayResult Record(string level, string script)
+        {
+            using var test = new TestRuntime(Resources);
+            return LevelPlayer.Play(test.Runtime, LevelArgument(level), PlaythroughScript.Parse(script, "test.txt"), record: true);
+        }
+
+        private static LevelPlayResult PlayBack(Replay replay, string level, TextWriter trace = null)
+        {
+            using var test = new TestRuntime(Resources);
+            return LevelPlayer.PlayReplay(test.Runtime, replay, LevelArgument(level), trace);
+        }
+
+        [Theory]
+        [MemberData(nameof(Runs))]
+        public void ARecordedRunPlaysBackFromItsFileToTheSameEndState(string level, string script)
+        {
+            var recorded = Record(level, script);
+            byte[] bytes = recorded.Replay.ToBytes();
+            var replay = Replay.FromBytes(bytes);
+
+            var played = PlayBack(replay, level);
+
+            Assert.Equal(recorded.State, played.State);
+            Assert.Equal(recorded.Replay.EndHash, recorded.EndHash);
+            Assert.Equal(recorded.EndHash, played.EndHash);
+            Assert.False(played.ReplayCheck.OutOfDate);
+            Assert.False(played.ReplayCheck.LevelChanged);
+            Assert.Equal(recorded.ObjectivesCompleted, played.ObjectivesCompleted);
+            Assert.Equal(recorded.GameSeconds, played.GameSeconds, 4);
+            // Small enough to keep two of for every level.
+            Assert.True(bytes.Length < 4096, bytes.Length + " bytes for " + recorded.Replay.Frames.Count + " frames");
+        }
+
+        [Fact]
+        public void AReplayOfAnEarlierVersionOfTheLevelIsReportedOutOfDate()
+        {
+            string folder = Path.Combine(Path.GetTempPath(), "gravelport-replay-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
+            try
+            {
+                string level = Path.Combine(folder, "level.xml");
+                string original = File.ReadAllText(Path.Combine(FixtureLevels, "oil-barrel-drop.xml"));
+                File.WriteAllText(level, original);
+                var recorded = Record(level, "hold right 2\nwait until state LEVEL_FAILED timeout 10\n");
+
+                // The box the truck runs into now stands further on.
+                File.WriteAllText(level, original.Replace("<obj name=\"box\" x=\"3.4\"", "<obj name=\"box\" x=\"4.4\""));
+                var played = PlayBack(recorded.Replay, level);
+
+                Assert.True(played.ReplayCheck.LevelChanged);
+                Assert.True(played.ReplayCheck.OutOfDate);
+                Assert.NotEqual(recorded.EndHash, played.EndHash);
+                Assert.Contains("\"upToDate\": false", played.ToJson());
+            }
+            finally { Directory.Delete(folder, true); }
+        }
+
+        [Fact]
+        public void TracesOfTheSameRunAgreeAndAFrameLongerHoldPartsAtTheFirstStepOfThatFrame()
+        {
+            string Trace(string script, out Replay replay)
+            {
+                using var test = new TestRuntime(Resources);
+                using var writer = new StringWriter();
+                replay = LevelPlayer.Play(test.Runtime, "1", PlaythroughScript.Parse(script, "t.txt"), trace: writer, record: true).Replay;
+                return writer.ToString();
+            }
+            string a = Trace("hold right 3\nwait 2\n", out var replayA);
+            string again = Trace("hold right 3\nwait 2\n", out _);
+            string b = Trace("hold right 3.0167\nwait 2\n", out var replayB);
+            var linesA = StepTrace.Parse(a.Split('\n'));
+            var linesB = StepTrace.Parse(b.Split('\n'));
+
+            Assert.Null(StepTrace.FirstDivergence(linesA, StepTrace.Parse(again.Split('\n')), out _));
+
+            // The first frame whose input differs, counted from 1 as the trace counts frames.
+            int frame = 1 + Enumerable.Range(0, replayA.Frames.Count).First(i => !replayA.Frames[i].Input.SameAs(replayB.Frames[i].Input));
+            long expected = linesA.First(l => l.Frame >= frame).Step;
+            string message = StepTrace.FirstDivergence(linesA, linesB, out long step);
+            Assert.NotNull(message);
+            Assert.Equal(expected, step);
+            Assert.Equal(linesA.Take((int)expected - 1).Select(l => l.Hash), linesB.Take((int)expected - 1).Select(l => l.Hash));
+
+            // Played back, the replay's trace is the recording's, step for step.
+            using var replayed = new StringWriter();
+            PlayBack(replayA, "1", replayed);
+            Assert.Null(StepTrace.FirstDivergence(linesA, StepTrace.Parse(replayed.ToString().Split('\n')), out _));
+        }
+    }
+}
