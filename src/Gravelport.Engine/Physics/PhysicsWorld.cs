@@ -61,14 +61,17 @@ namespace Gravelport.Engine.Physics
         public long StepCount { get; private set; }
 
         /// <summary>
-        /// One hash of every body's position, angle and velocities, in the world's body order: two
-        /// runs that hash alike after a step are in the same state, to the last bit of each float.
+        /// One hash of every moving body's position, angle and velocities, in the world's body order:
+        /// two runs that hash alike after a step are in the same state, to the last bit of each
+        /// float. Static bodies are left out: the physics never moves them, and those that follow
+        /// their nodes are the interface riding with the camera, which is no part of the play.
         /// </summary>
         public ulong StateHash()
         {
             ulong h = Fnv1a.Seed;
             foreach (var b in World.BodyList)
             {
+                if (b.BodyType == BodyType.Static) continue;
                 var p = b.Position;
                 var v = b.LinearVelocity;
                 h = Fnv1a.Add(h, p.X);

@@ -61,7 +61,8 @@ namespace Gravelport.Game.Replays
             else _recorder = new ReplayRecorder(Runtime, _levelId);
         }
 
-        public bool watching => playback != null;
+        /// <summary>A run is playing back (not yet at its end).</summary>
+        public bool watching => playback != null && !playback.IsFinished;
 
         // --- End of the attempt ---------------------------------------------------------------
 

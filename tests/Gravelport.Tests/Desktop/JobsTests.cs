@@ -21,6 +21,7 @@ namespace Gravelport.Tests.Desktop
             File.WriteAllText(Path.Combine(_folder, "broken.xml"), "<level><info r=");
             File.WriteAllText(Path.Combine(_folder, "idle.txt"), "wait 30\n");
             File.WriteAllText(Path.Combine(_folder, "unreadable.txt"), "hold right until vehicle.x > 4\n");
+            File.WriteAllText(Path.Combine(_folder, "junk.replay"), "not a replay");
             Directory.CreateDirectory(Path.Combine(_folder, "empty"));
         }
 
@@ -86,6 +87,11 @@ namespace Gravelport.Tests.Desktop
         [InlineData("play|1|--script|{dir}/unreadable.txt", 2, "time-out")]
         [InlineData("play|1|--script|{dir}/idle.txt|--max-seconds|soon", 2, "--max-seconds")]
         [InlineData("play|{dir}/absent.xml|--script|{dir}/idle.txt", 2, "absent.xml")]
+        [InlineData("play|1|--replay|{dir}/junk.replay", 2, "junk.replay' is not a replay file")]
+        [InlineData("play|1|--replay|{dir}/absent.replay", 2, "cannot be read")]
+        [InlineData("play|1|--replay|{dir}/junk.replay|--script|{level1}", 2, "takes no --script")]
+        [InlineData("trace-diff|{dir}/idle.txt|{dir}/idle.txt", 2, "is not 'step frame hash'")]
+        [InlineData("trace-diff|{dir}/idle.txt", 2, "two trace files")]
         [InlineData("verify|--playthroughs|{dir}/empty", 1, "not beaten: level 1")]
         [InlineData("verify|--playthroughs|{dir}/absent", 2, "does not exist")]
         public void BadInputEndsWithAMessageAndNoStackTrace(string commandLine, int exitCode, string message)
@@ -94,6 +100,33 @@ namespace Gravelport.Tests.Desktop
             Assert.True(code == exitCode, "exit " + code + ": " + errors);
             Assert.Contains(message, errors);
             Assert.DoesNotContain("   at ", errors);
+        }
+
+        [Fact]
+        public void ARecordedPlaythroughReplaysToTheSameHashAndTraceDiffNamesTheStepWhereRunsPart()
+        {
+            File.WriteAllText(Path.Combine(_folder, "longer.txt"), "hold right 3.0167\nwait 1\n");
+            File.WriteAllText(Path.Combine(_folder, "shorter.txt"), "hold right 3\nwait 1\n");
+            var (code, output, errors) = Run("play", "1", "--script", "{level1}", "--record", "{dir}/1.replay", "--trace", "{dir}/a.trace");
+            Assert.True(code == 0, errors);
+            string recorded = JsonNode.Parse(output)["hash"].GetValue<string>();
+
+            (code, output, errors) = Run("play", "1", "--replay", "{dir}/1.replay", "--trace", "{dir}/b.trace");
+            Assert.True(code == 0, errors);
+            var replayed = JsonNode.Parse(output);
+            Assert.Equal("LEVEL_COMPLETE", replayed["state"].GetValue<string>());
+            Assert.Equal(recorded, replayed["hash"].GetValue<string>());
+            Assert.True(replayed["replay"]["upToDate"].GetValue<bool>());
+
+            (code, output, _) = Run("trace-diff", "{dir}/a.trace", "{dir}/b.trace");
+            Assert.Equal(0, code);
+            Assert.Contains("agree", output);
+
+            Run("play", "1", "--script", "{dir}/longer.txt", "--trace", "{dir}/longer.trace");
+            Run("play", "1", "--script", "{dir}/shorter.txt", "--trace", "{dir}/shorter.trace");
+            (code, output, _) = Run("trace-diff", "{dir}/shorter.trace", "{dir}/longer.trace");
+            Assert.Equal(1, code);
+            Assert.Contains("part at step", output);
         }
 
         [Fact]

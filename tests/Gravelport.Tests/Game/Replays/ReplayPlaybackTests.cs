@@ -34,6 +34,8 @@ namespace Gravelport.Tests.Game.Replays
             }
             // A restart in the middle rebuilds the level inside the recording.
             yield return new object[] { "1", "hold right until vehicle 0.x > 0 timeout 20\ntap restart\nwait 1\nhold right 4\n" };
+            // Fingers on the on-screen buttons: the pause button, then the menu's back button.
+            yield return new object[] { "1", "hold right 1\ntap button pauseButton\ntap button back\nhold right 2\n" };
             // A level file, played as the scratch level, that ends failed: a barrel bursts.
             yield return new object[] { "oil-barrel-drop.xml", "hold right 2\nwait until state LEVEL_FAILED timeout 10\n" };
         }
