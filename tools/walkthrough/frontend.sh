@@ -2,7 +2,7 @@
 # Walks the front end of the real game window with scripted mouse clicks and keys, taking a
 # screenshot at each step: menu -> languages -> consent -> controller layout (move and enlarge
 # the drive rocker, save) -> menu -> map -> a world's levels -> bonus window and popup -> level 1
-# with the saved layout -> back to the map; then restarts the program on the same data folder to
+# with the saved layout -> back to the map -> a win of level 1 and watching its replay; then restarts the program on the same data folder to
 # show that the language, the layout and the consent choice were kept, and leaves through the
 # menu's exit window.
 #   tools/walkthrough/frontend.sh OUT_DIR     (build first: dotnet build Gravelport.slnx)
@@ -47,6 +47,11 @@ step "win level 1 with the keyboard (hold Right as long as its playthrough does)
 gp_click 220 450; gp_click 276 215; sleep 2.5
 xdotool keydown Right; sleep 9.8; xdotool keyup Right; sleep 3
 gp_shot 17-level-won
+step "watch the run: the controls light as they were pressed; pause, double speed, then to its end"
+gp_click 600 538; sleep 3; gp_shot 17a-replay-playing
+gp_click 597 60; gp_shot 17b-replay-paused
+gp_click 597 60; gp_click 682 60; sleep 1; gp_shot 17c-replay-double-speed
+sleep 6; gp_shot 17d-replay-ended
 gp_stop
 
 # --- Second run: what was kept ---------------------------------------------------------------
@@ -63,4 +68,6 @@ xdotool mousemove 495 480 click 1
 for _ in $(seq 1 40); do kill -0 "$GP_PID" 2>/dev/null || break; sleep 0.25; done
 if kill -0 "$GP_PID" 2>/dev/null; then echo "exit did not close the game" >&2; gp_stop; exit 1; fi
 echo "the exit button closed the game"
+step "the run recorded in the window plays back headless to the same end"
+"$GP_BIN" play 1 --replay "$DATA/replays/1-last.replay" 2>/dev/null | grep -E '"(state|hash|upToDate|recordedHash)"' || true
 grep -o '"prefLanguage":[^,]*\|"prefCustom":[^,]*\|"prefLeftright": *"[^"]*"\|"consentGranted":[^,]*\|"prefsWorld1":[^,]*' "$DATA/preferences.json" || true

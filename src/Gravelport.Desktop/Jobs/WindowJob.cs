@@ -1,22 +1,38 @@
+using System;
+using System.IO;
+using System.Text;
 using Gravelport.Desktop.Audio;
 using Gravelport.Game;
+using Gravelport.Game.Playthrough;
 
 namespace Gravelport.Desktop.Jobs
 {
-    /// <summary>Opens the game window; --scene picks the first scene.</summary>
+    /// <summary>Opens the game window; --scene picks the first scene, --trace writes a line per physics step.</summary>
     public static class WindowJob
     {
-        public const string Usage = "[--scene NAME|N]  open the game window (default scene: " + GameScenes.DefaultScene + ")";
+        public const string Usage = "[--scene NAME|N] [--trace FILE]  open the game window (default scene: " + GameScenes.DefaultScene + "); --trace writes a line per physics step (step, frame, hash), to compare with play --replay --trace";
 
-        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene");
+        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene", "trace");
 
         public static int Run(ParsedArgs args)
         {
             var runtime = HostRuntime.Create(args, DesktopAudio.CreateBackend());
             HostRuntime.LoadScene(runtime, args, GameScenes.DefaultScene);
             HostRuntime.RequireDisplay("window");
-            using var game = new GravelportGame(runtime, screenshot: null);
-            return game.RunAndReport();
+            string tracePath = args.Get("trace");
+            StreamWriter writer = null;
+            if (tracePath != null)
+            {
+                try { writer = new StreamWriter(tracePath, false, new UTF8Encoding(false)); }
+                catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is NotSupportedException || e is ArgumentException)
+                {
+                    throw new UsageException("The trace cannot be written to '" + tracePath + "': " + e.Message);
+                }
+            }
+            using (writer)
+            using (var trace = writer == null ? null : new StepTrace(runtime, writer))
+            using (var game = new GravelportGame(runtime, screenshot: null))
+                return game.RunAndReport();
         }
     }
 }

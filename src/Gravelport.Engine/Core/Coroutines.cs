@@ -80,6 +80,16 @@ namespace Gravelport.Engine.Core
             _running.Clear();
         }
 
+        /// <summary>Moves every waiting sequence by a jump of the clock, so each still waits as long as it did.</summary>
+        internal void Shift(float scaledSeconds, float unscaledSeconds, int frames)
+        {
+            foreach (var co in _running)
+            {
+                if (co.WaitUntil > float.MinValue) co.WaitUntil += co.Unscaled ? unscaledSeconds : scaledSeconds;
+                co.ResumeFrame += frames;
+            }
+        }
+
         /// <summary>Resumes sequences that wait for seconds, the next frame or another sequence.</summary>
         internal void ResumeFrame() => ResumeWhere(co => !co.WaitEndOfFrame && !co.WaitFixed);
 

@@ -82,6 +82,21 @@ namespace Gravelport.Engine.Core
             Audio.StopSceneSources();
         }
 
+        /// <summary>
+        /// Sets the clock to a reading (a replay's start); sequences already waiting are moved
+        /// with it, so they wait as long as they did.
+        /// </summary>
+        public void RestoreClock(ClockState clock)
+        {
+            var t = Time;
+            Coroutines.Shift(clock.Time - t.time, clock.UnscaledTime - t.unscaledTime, clock.FrameCount - t.frameCount);
+            t.time = clock.Time;
+            t.unscaledTime = clock.UnscaledTime;
+            t.frameCount = clock.FrameCount;
+            t.Accumulator = clock.Accumulator;
+            t.timeScale = clock.TimeScale < 0 ? 0 : clock.TimeScale;
+        }
+
         /// <summary>One headless frame of the given length.</summary>
         public void Tick(float frameSeconds)
         {

@@ -41,5 +41,31 @@ namespace Gravelport.Engine.Core
         public float Accumulator;
         /// <summary>How far the drawn frame lies between the last two physics steps (0..1).</summary>
         public float InterpolationAlpha;
+
+        /// <summary>What the clock reads now, as a recording keeps it to start its playback from the same reading.</summary>
+        public ClockState Capture() => new ClockState(time, unscaledTime, frameCount, Accumulator, timeScale);
+    }
+
+    /// <summary>
+    /// A reading of the clock. Sequences wait until a clock time and the physics steps on what the
+    /// accumulator holds, so a run played again from the same reading, frame for frame, takes
+    /// the same steps and wakes the same sequences on the same frames.
+    /// </summary>
+    public readonly struct ClockState
+    {
+        public readonly float Time;
+        public readonly float UnscaledTime;
+        public readonly int FrameCount;
+        public readonly float Accumulator;
+        public readonly float TimeScale;
+
+        public ClockState(float time, float unscaledTime, int frameCount, float accumulator, float timeScale)
+        {
+            Time = time;
+            UnscaledTime = unscaledTime;
+            FrameCount = frameCount;
+            Accumulator = accumulator;
+            TimeScale = timeScale;
+        }
     }
 }

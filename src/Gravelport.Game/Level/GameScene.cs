@@ -119,6 +119,10 @@ namespace Gravelport.Game.Level
         public void startUp()
         {
             gameManager = GameManager.getInstance;
+            // First, before anything of the level reads the clock: the attempt's recording, or the
+            // playback of a run to watch, which sets the clock to where that run started.
+            runKeeper = node.AddComponent<Replays.LevelRunKeeper>();
+            runKeeper.begin(this);
             initText();
             createCamera();
             createControllers();
@@ -136,8 +140,6 @@ namespace Gravelport.Game.Level
             setFirstVehicle(true);
             started = true;
             _runStart = Runtime.Time.time;
-            runKeeper = node.AddComponent<Replays.LevelRunKeeper>();
-            runKeeper.begin(this);
         }
 
         public void initText()

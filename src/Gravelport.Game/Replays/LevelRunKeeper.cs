@@ -21,9 +21,17 @@ namespace Gravelport.Game.Replays
         public const string WatchButtonName = "watchButton";
         public const string PauseName = "replayPause", FastName = "replayFast", RestartName = "replayRestart", ExitName = "replayExit";
 
-        /// <summary>Where the completed window shows the times and the watch button (its local units).</summary>
-        public static readonly Vector2 TimesPosition = new Vector2(0f, 0.5f);
-        public static readonly Vector2 WatchPosition = new Vector2(0f, -1.45f);
+        /// <summary>
+        /// Where the completed window shows the times and the watch button (its local units): under
+        /// the row of buttons; a bonus level's window has its buttons low, so there they go in the
+        /// row's place.
+        /// </summary>
+        public static readonly Vector2 TimesPosition = new Vector2(0f, -1.2f);
+        public static readonly Vector2 WatchPosition = new Vector2(-0.4f, -1.78f);
+        public static readonly Vector2 BonusTimesPosition = new Vector2(0f, -0.35f);
+        public static readonly Vector2 BonusWatchPosition = new Vector2(-0.3f, -1.2f);
+        public const float WatchScale = 0.5f;
+
         /// <summary>The replay bar's height in the view, level with the small buttons in the corners.</summary>
         public const float BarY = 3.0f;
         public const float BarPitch = 0.85f;
@@ -57,7 +65,9 @@ namespace Gravelport.Game.Replays
             _store = new ReplayStore(Runtime.DataFolder);
             var watch = manager?.replayToWatch;
             if (manager != null) manager.replayToWatch = null;
-            if (watch != null && watch.LevelId == _levelId) startWatching(watch);
+            if (watch != null && watch.LevelId == _levelId) startWatching(new ReplayPlayback(watch));
+            // The run being watched restarted its level: it plays on, and this scene shows it.
+            else if (Runtime.Playback is ReplayPlayback ongoing && !ongoing.IsFinished) adopt(ongoing);
             else _recorder = new ReplayRecorder(Runtime, _levelId);
         }
 
@@ -107,19 +117,22 @@ namespace Gravelport.Game.Replays
             var texts = GameManager.getInstance?.getTextLoader();
             if (_times == null)
             {
-                _times = ScreenKit.Label(window, "runTimes", "", TimesPosition, 3.6f, Color.White, 42);
+                bool bonus = _scene.bonusLevel;
+                var watchAt = bonus ? BonusWatchPosition : WatchPosition;
+                _times = ScreenKit.Label(window, "runTimes", "", bonus ? BonusTimesPosition : TimesPosition, 3.2f, Color.White, 42);
                 _times.maxWidth = 5.6f;
-                var button = ScreenKit.Picture(window, WatchButtonName, LevelSceneLayout.Ui + "windows/buttonWatch", WatchPosition, 41);
+                var button = ScreenKit.Picture(window, WatchButtonName, LevelSceneLayout.Ui + "windows/buttonWatch", watchAt, 41);
                 _watchButton = button.node;
                 _watchButton.layer = Screens.Level.UiLayer.Layer;
-                _watchButton.localScale = new Vector2(0.75f);
+                _watchButton.localScale = new Vector2(WatchScale);
                 ScreenKit.Round(_watchButton, 0.6f);
-                var label = ScreenKit.Label(window, "watchText", texts?.WATCH_RUN ?? "", WatchPosition + new Vector2(0f, -0.62f), 2.8f, Color.White, 42);
-                label.maxWidth = 2.4f;
+                var label = ScreenKit.Label(window, "watchText", texts?.WATCH_RUN ?? "", watchAt + new Vector2(0.42f, 0f), 2.8f, Color.White, 42,
+                    TextAlignment.Left);
+                label.maxWidth = 2.2f;
             }
             string line = (texts?.RUN_TIME ?? "") + " " + BestTimes.Format(runSeconds);
-            if (_best > 0) line += "     " + (texts?.BEST_TIME ?? "") + " " + BestTimes.Format(_best);
-            if (_newBest) line += "<br><color=yellow>" + (texts?.NEW_BEST ?? "") + "</color>";
+            if (_best > 0) line += "    " + (texts?.BEST_TIME ?? "") + " " + BestTimes.Format(_best);
+            if (_newBest) line += "    <color=yellow>" + (texts?.NEW_BEST ?? "") + "</color>";
             _times.text = line;
             _times.node.SetActive(true);
         }
@@ -146,16 +159,21 @@ namespace Gravelport.Game.Replays
             _scene.restartLevel();
         }
 
-        private void startWatching(Replay replay)
+        private void startWatching(ReplayPlayback watch)
         {
-            playback = new ReplayPlayback(replay)
-            {
-                LiveInput = onLiveInput,
-                EndState = () => _scene?.gameState.ToString(),
-            };
-            playback.Finished += onWatchFinished;
-            playback.Start(Runtime);
+            adopt(watch);
+            watch.Start(Runtime);
+        }
+
+        private void adopt(ReplayPlayback watch)
+        {
+            playback = watch;
+            watch.LiveInput = onLiveInput;
+            watch.EndState = () => _scene?.gameState.ToString();
+            watch.Finished = onWatchFinished;
             buildBar();
+            if (watch.Paused) _pauseRenderer.sprite = _playSprite;
+            if (watch.Speed != 1) _fastRenderer.sprite = _fastOnSprite;
         }
 
         /// <summary>The host's own input while a run plays: the bar's buttons, P or Escape to pause, R to start over.</summary>
@@ -197,12 +215,15 @@ namespace Gravelport.Game.Replays
             watch(playback.Replay);
         }
 
-        /// <summary>Stops watching and goes back to the map, as the menu's exit does.</summary>
+        /// <summary>Stops watching and goes back to the map, as the menu's exit does; the run plays on through the fade.</summary>
         public void leaveWatch()
         {
             playback.Paused = false;
+            _leaving = true;
             _scene.handleExitButton();
         }
+
+        private bool _leaving;
 
         private void onWatchFinished(ReplayPlayback finished)
         {
@@ -254,7 +275,8 @@ namespace Gravelport.Game.Replays
         {
             _recorder?.Abandon();
             _recorder = null;
-            playback?.Stop();
+            // A level the run itself restarts plays on in the new scene; leaving the watch ends it.
+            if (_leaving) playback?.Stop();
         }
 
         /// <summary>The level id the keeper records under.</summary>

@@ -38,8 +38,8 @@ namespace Gravelport.Game.Replays
         public string LevelHash { get; init; }
         public int ScreenWidth { get; init; } = 1280;
         public int ScreenHeight { get; init; } = 720;
-        /// <summary>The time scale the level started at.</summary>
-        public float StartTimeScale { get; init; } = 1f;
+        /// <summary>The clock when the level was built: the playback starts from the same reading.</summary>
+        public ClockState StartClock { get; init; } = new ClockState(0f, 0f, 0, 0f, 1f);
         public IReadOnlyList<ReplayFrame> Frames { get; init; } = Array.Empty<ReplayFrame>();
         /// <summary>The level's game state after the last frame ("LEVEL_COMPLETE", ...).</summary>
         public string EndState { get; init; }
@@ -49,6 +49,13 @@ namespace Gravelport.Game.Replays
         public double RunSeconds { get; init; }
 
         public bool Won => EndState == "LEVEL_COMPLETE";
+
+        /// <summary>The same run to be played on another level id (a level file played as the scratch level).</summary>
+        public Replay For(string levelId) => new Replay
+        {
+            GameVersion = GameVersion, LevelId = levelId, LevelHash = LevelHash, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight,
+            StartClock = StartClock, Frames = Frames, EndState = EndState, EndHash = EndHash, RunSeconds = RunSeconds,
+        };
 
         // --- Writing -------------------------------------------------------------------------
 
@@ -80,7 +87,11 @@ namespace Gravelport.Game.Replays
             w.Write(EndState ?? "");
             w.Write(ScreenWidth);
             w.Write(ScreenHeight);
-            w.Write(StartTimeScale);
+            w.Write(StartClock.Time);
+            w.Write(StartClock.UnscaledTime);
+            w.Write(StartClock.FrameCount);
+            w.Write(StartClock.Accumulator);
+            w.Write(StartClock.TimeScale);
             w.Write(RunSeconds);
             w.Write(EndHash);
             w.Write(Frames.Count);
@@ -182,14 +193,15 @@ namespace Gravelport.Game.Replays
             string levelHash = r.ReadString();
             string endState = r.ReadString();
             int width = r.ReadInt32(), height = r.ReadInt32();
-            float timeScale = r.ReadSingle();
+            var clock = new ClockState(r.ReadSingle(), r.ReadSingle(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle());
             double runSeconds = r.ReadDouble();
             ulong endHash = r.ReadUInt64();
             int count = r.ReadInt32();
             if (levelId.Length == 0) throw new ReplayFormatException("is damaged: it names no level.");
             if (width <= 0 || height <= 0) throw new ReplayFormatException("is damaged: its screen size is " + width + " x " + height + ".");
             if (count < 0 || count > MaxFrames) throw new ReplayFormatException("is damaged: it claims " + count + " frames.");
-            if (!float.IsFinite(timeScale) || timeScale < 0 || !double.IsFinite(runSeconds) || runSeconds < 0)
+            if (!float.IsFinite(clock.Time) || !float.IsFinite(clock.UnscaledTime) || !float.IsFinite(clock.Accumulator) || clock.Accumulator < 0 ||
+                !float.IsFinite(clock.TimeScale) || clock.TimeScale < 0 || clock.FrameCount < 0 || !double.IsFinite(runSeconds) || runSeconds < 0)
                 throw new ReplayFormatException("is damaged: its times are not numbers a run can have.");
 
             var frames = new List<ReplayFrame>(Math.Min(count, 1 << 16));
@@ -250,7 +262,7 @@ namespace Gravelport.Game.Replays
                 EndState = endState,
                 ScreenWidth = width,
                 ScreenHeight = height,
-                StartTimeScale = timeScale,
+                StartClock = clock,
                 RunSeconds = runSeconds,
                 EndHash = endHash,
                 Frames = frames,

@@ -39,17 +39,20 @@ namespace Gravelport.Game.Replays
         /// <summary>Called at every host frame before any recorded frame, with the host's input (the watch controls read it).</summary>
         public Action<EngineRuntime> LiveInput;
 
-        /// <summary>After the last frame, once <see cref="EndHash"/> and <see cref="OutOfDate"/> are known; gets the level's game state from the caller's check.</summary>
-        public event Action<ReplayPlayback> Finished;
+        /// <summary>After the last frame, once <see cref="EndHash"/> and <see cref="OutOfDate"/> are known (one listener: the level scene showing it).</summary>
+        public Action<ReplayPlayback> Finished;
 
-        /// <summary>Decides what counts as the end state for the out-of-date check; the level's game state.</summary>
+        /// <summary>The level's game state, for the out-of-date check; null leaves the state out of it.</summary>
         public Func<string> EndState;
 
-        /// <summary>Starts the playback on a level that has just been loaded and not yet run a frame.</summary>
+        /// <summary>
+        /// Starts the playback on a level that is being built and has not run a frame: the clock
+        /// goes back to the reading the run started from, and the runtime's frames are the replay's.
+        /// </summary>
         public void Start(EngineRuntime runtime)
         {
             _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
-            runtime.Time.timeScale = Replay.StartTimeScale;
+            runtime.RestoreClock(Replay.StartClock);
             runtime.Playback = this;
         }
 

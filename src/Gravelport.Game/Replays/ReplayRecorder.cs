@@ -9,7 +9,7 @@ namespace Gravelport.Game.Replays
 {
     /// <summary>
     /// Records every frame a runtime runs, from the next one on: its length and its input, as the
-    /// frame's start settles them. <see cref="Close"/> ends the recording with the world's hash as
+    /// frame's start settles them, and the clock's reading it starts from. <see cref="Close"/> ends the recording with the world's hash as
     /// it stands; <see cref="CloseAfterThisFrame"/> waits until the running frame has finished
     /// its physics, so the hash is the one after the last recorded frame either way.
     /// </summary>
@@ -18,7 +18,7 @@ namespace Gravelport.Game.Replays
         private readonly EngineRuntime _runtime;
         private readonly string _levelId;
         private readonly string _levelHash;
-        private readonly float _startTimeScale;
+        private readonly ClockState _startClock;
         private readonly int _width, _height;
         private readonly List<ReplayFrame> _frames = new List<ReplayFrame>();
         private bool _open = true;
@@ -31,7 +31,7 @@ namespace Gravelport.Game.Replays
             _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
             _levelId = levelId ?? throw new ArgumentNullException(nameof(levelId));
             _levelHash = LevelHash(new LevelSource(runtime.Resources, runtime.DataFolder), levelId);
-            _startTimeScale = runtime.Time.timeScale;
+            _startClock = runtime.Time.Capture();
             _width = runtime.ScreenWidth;
             _height = runtime.ScreenHeight;
             runtime.FrameBegun += OnFrame;
@@ -76,7 +76,7 @@ namespace Gravelport.Game.Replays
                 LevelHash = _levelHash,
                 ScreenWidth = _width,
                 ScreenHeight = _height,
-                StartTimeScale = _startTimeScale,
+                StartClock = _startClock,
                 Frames = _frames.ToArray(),
                 EndState = endState,
                 EndHash = _runtime.Physics.StateHash(),

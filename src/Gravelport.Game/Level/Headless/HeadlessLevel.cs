@@ -50,14 +50,19 @@ namespace Gravelport.Game.Level.Headless
         public static GameScene Load(EngineRuntime runtime, string levelIdOrFile, out string levelId)
         {
             levelId = Prepare(runtime, levelIdOrFile);
-            runtime.MakeCurrent();
-            var manager = GameManager.getInstance ?? new Node("GameManager").AddComponent<GameManager>();
-            manager.levelToLoad = levelId;
+            Manager(runtime).levelToLoad = levelId;
             if (!runtime.Scenes.HasScene(LevelScene.Index)) LevelScene.Register(runtime);
             runtime.Scenes.LoadSceneNow(LevelScene.Index);
             var scene = runtime.Scenes.FindComponent<GameScene>()
                 ?? throw new InvalidOperationException("The level scene was loaded without its GameScene.");
             return scene;
+        }
+
+        /// <summary>The game manager that outlives the loads, made the way the game makes it when there is none yet.</summary>
+        public static GameManager Manager(EngineRuntime runtime)
+        {
+            runtime.MakeCurrent();
+            return GameManager.getInstance ?? new Node("GameManager").AddComponent<GameManager>();
         }
 
         /// <summary>The live level scene, or null while none is up (between a restart's unload and load).</summary>

@@ -56,12 +56,16 @@ namespace Gravelport.Game.Level.Headless
             if (replay == null) throw new ArgumentNullException(nameof(replay));
 
             using var log = new LogCapture();
-            HeadlessLevel.Load(runtime, levelIdOrFile ?? replay.LevelId, out string levelId);
-            string levelHash = ReplayRecorder.LevelHash(new Format.LevelSource(runtime.Resources, runtime.DataFolder), levelId);
-            using var steps = trace == null ? null : new StepTrace(runtime, trace);
+            string levelId = HeadlessLevel.Prepare(runtime, levelIdOrFile ?? replay.LevelId);
+            // Watched the way the completed window's watch button does it: the level scene starts
+            // the playback itself, before anything of the level reads the clock.
+            HeadlessLevel.Manager(runtime).replayToWatch = replay.LevelId == levelId ? replay : replay.For(levelId);
             runtime.SetScreenSize(replay.ScreenWidth, replay.ScreenHeight);
-            var playback = new ReplayPlayback(replay) { EndState = () => HeadlessLevel.Find(runtime)?.gameState.ToString() };
-            playback.Start(runtime);
+            using var steps = trace == null ? null : new StepTrace(runtime, trace);
+            HeadlessLevel.Load(runtime, levelId, out _);
+            var playback = runtime.Playback as ReplayPlayback
+                ?? throw new HeadlessLevelException("Level " + levelId + " could not be built, so the replay cannot play.");
+            string levelHash = ReplayRecorder.LevelHash(new Format.LevelSource(runtime.Resources, runtime.DataFolder), levelId);
             // The level's first frame, which `play` runs before its script's clock starts.
             if (runtime.Playback == playback) runtime.Tick(PlaythroughRunner.FrameSeconds);
             double start = runtime.Time.time;
@@ -74,7 +78,7 @@ namespace Gravelport.Game.Level.Headless
                 RecordedState = replay.EndState,
                 LevelChanged = levelHash != replay.LevelHash,
                 GameVersion = replay.GameVersion,
-                OutOfDate = playback.OutOfDate,
+                OutOfDate = !playback.IsFinished || playback.OutOfDate,
             };
             return Summarize(runtime, scene, runtime.Time.time - start, log, null, null, check);
         }

@@ -23,7 +23,7 @@ namespace Gravelport.Tests.Game.Replays
             return new Replay
             {
                 GameVersion = "3.0.0", LevelId = "7", LevelHash = "00ff", ScreenWidth = 1600, ScreenHeight = 900,
-                StartTimeScale = 1f, Frames = frames, EndState = "LEVEL_COMPLETE", EndHash = 0x0123456789abcdefUL, RunSeconds = 12.5,
+                StartClock = new Gravelport.Engine.Core.ClockState(512.25f, 600.5f, 40000, 0.0125f, 1f), Frames = frames, EndState = "LEVEL_COMPLETE", EndHash = 0x0123456789abcdefUL, RunSeconds = 12.5,
             };
         }
 
@@ -34,7 +34,7 @@ namespace Gravelport.Tests.Game.Replays
             var read = Replay.FromBytes(written.ToBytes());
 
             Assert.Equal(("3.0.0", "7", "00ff", "LEVEL_COMPLETE"), (read.GameVersion, read.LevelId, read.LevelHash, read.EndState));
-            Assert.Equal((1600, 900, 1f, 12.5, 0x0123456789abcdefUL), (read.ScreenWidth, read.ScreenHeight, read.StartTimeScale, read.RunSeconds, read.EndHash));
+            Assert.Equal((1600, 900, 40000, 12.5, 0x0123456789abcdefUL), (read.ScreenWidth, read.ScreenHeight, read.StartClock.FrameCount, read.RunSeconds, read.EndHash));
             Assert.Equal(written.Frames.Count, read.Frames.Count);
             for (int i = 0; i < written.Frames.Count; i++)
             {
