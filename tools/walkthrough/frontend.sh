@@ -48,10 +48,10 @@ gp_click 220 450; gp_click 276 215; sleep 2.5
 xdotool keydown Right; sleep 9.8; xdotool keyup Right; sleep 3
 gp_shot 17-level-won
 step "watch the run: the controls light as they were pressed; pause, double speed, then to its end"
-gp_click 600 538; sleep 3; gp_shot 17a-replay-playing
+gp_click 600 538; sleep 5.5; gp_shot 17a-replay-playing
 gp_click 597 60; gp_shot 17b-replay-paused
 gp_click 597 60; gp_click 682 60; sleep 1; gp_shot 17c-replay-double-speed
-sleep 6; gp_shot 17d-replay-ended
+sleep 5; gp_shot 17d-replay-ended
 gp_stop
 
 # --- Second run: what was kept ---------------------------------------------------------------

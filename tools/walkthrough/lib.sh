@@ -43,7 +43,9 @@ gp_drag() {
     xdotool mouseup 1; sleep "${GP_PAUSE:-0.8}"
 }
 
-gp_key() { xdotool key "$1"; sleep "${GP_PAUSE:-0.8}"; }
+# Held for a few frames: the game reads the keyboard once a frame, and a key that goes down and
+# up between two reads is never seen.
+gp_key() { xdotool keydown "$1"; sleep 0.1; xdotool keyup "$1"; sleep "${GP_PAUSE:-0.8}"; }
 
 gp_shot() { import -window root "$GP_OUT/$1.png"; echo "shot $1"; }
 

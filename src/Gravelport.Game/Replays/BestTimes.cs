@@ -30,11 +30,15 @@ namespace Gravelport.Game.Replays
             return true;
         }
 
-        /// <summary>A time as the windows show it: "0:09.87", minutes and seconds to a hundredth.</summary>
+        /// <summary>
+        /// A time as the windows show it: "0:09.87", minutes and seconds cut to a hundredth. It
+        /// goes through whole milliseconds first, as the best times are kept, so a run and the
+        /// best it set read alike.
+        /// </summary>
         public static string Format(double seconds)
         {
             if (!(seconds >= 0) || double.IsInfinity(seconds)) seconds = 0;
-            long hundredths = (long)Math.Round(seconds * 100.0);
+            long hundredths = (long)Math.Round(seconds * 1000.0) / 10;
             return (hundredths / 6000).ToString(CultureInfo.InvariantCulture) + ":" +
                 (hundredths / 100 % 60).ToString("00", CultureInfo.InvariantCulture) + "." +
                 (hundredths % 100).ToString("00", CultureInfo.InvariantCulture);

@@ -119,8 +119,8 @@ namespace Gravelport.Game.Replays
             {
                 bool bonus = _scene.bonusLevel;
                 var watchAt = bonus ? BonusWatchPosition : WatchPosition;
-                _times = ScreenKit.Label(window, "runTimes", "", bonus ? BonusTimesPosition : TimesPosition, 3.2f, Color.White, 42);
-                _times.maxWidth = 5.6f;
+                _times = ScreenKit.Label(window, "runTimes", "", bonus ? BonusTimesPosition : TimesPosition, 2.7f, Color.White, 42);
+                _times.maxWidth = 5.7f;
                 var button = ScreenKit.Picture(window, WatchButtonName, LevelSceneLayout.Ui + "windows/buttonWatch", watchAt, 41);
                 _watchButton = button.node;
                 _watchButton.layer = Screens.Level.UiLayer.Layer;

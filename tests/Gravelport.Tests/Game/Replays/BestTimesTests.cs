@@ -13,7 +13,9 @@ namespace Gravelport.Tests.Game.Replays
         [Theory]
         [InlineData(0, "0:00.00")]
         [InlineData(9.874, "0:09.87")]
-        [InlineData(59.996, "1:00.00")]
+        [InlineData(59.996, "0:59.99")]
+        [InlineData(13.9053, "0:13.90")]
+        [InlineData(13.905, "0:13.90")]
         [InlineData(754.5, "12:34.50")]
         [InlineData(double.NaN, "0:00.00")]
         public void ATimeReadsAsMinutesSecondsAndHundredths(double seconds, string shown) => Assert.Equal(shown, BestTimes.Format(seconds));

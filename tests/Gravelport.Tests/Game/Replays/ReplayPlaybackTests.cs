@@ -76,6 +76,26 @@ namespace Gravelport.Tests.Game.Replays
         }
 
         [Fact]
+        public void ARunRecordedLateInASessionPlaysBackOnAFreshGameToTheSameEnd()
+        {
+            // As in the window: the clock has run on through other scenes, with uneven frames,
+            // and the physics' accumulator holds part of a step when the level is built.
+            LevelPlayResult recorded;
+            using (var test = new TestRuntime(Resources))
+            {
+                foreach (float frame in new[] { 0.113f, 0.031f, 0.0137f, 0.25f, 0.0071f })
+                    for (int i = 0; i < 40; i++) test.Runtime.Tick(frame);
+                Assert.NotEqual(0f, test.Runtime.Time.Accumulator);
+                recorded = LevelPlayer.Play(test.Runtime, "1", PlaythroughScript.Parse("hold right 3\nwait 2\n", "late.txt"), record: true);
+            }
+
+            var played = PlayBack(recorded.Replay, "1");
+
+            Assert.False(played.ReplayCheck.OutOfDate);
+            Assert.Equal(recorded.EndHash, played.EndHash);
+        }
+
+        [Fact]
         public void AReplayOfAnEarlierVersionOfTheLevelIsReportedOutOfDate()
         {
             string folder = Path.Combine(Path.GetTempPath(), "gravelport-replay-" + Guid.NewGuid().ToString("N"));
