@@ -53,8 +53,16 @@ namespace Gravelport.Game.Replays
         /// <summary>The same run to be played on another level id (a level file played as the scratch level).</summary>
         public Replay For(string levelId) => new Replay
         {
-            GameVersion = GameVersion, LevelId = levelId, LevelHash = LevelHash, ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight,
-            StartClock = StartClock, Frames = Frames, EndState = EndState, EndHash = EndHash, RunSeconds = RunSeconds,
+            GameVersion = GameVersion,
+            LevelId = levelId,
+            LevelHash = LevelHash,
+            ScreenWidth = ScreenWidth,
+            ScreenHeight = ScreenHeight,
+            StartClock = StartClock,
+            Frames = Frames,
+            EndState = EndState,
+            EndHash = EndHash,
+            RunSeconds = RunSeconds,
         };
 
         // --- Writing -------------------------------------------------------------------------

@@ -48,13 +48,13 @@ namespace Gravelport.Game.Level.Headless
         {
             var json = new JsonObject
             {
-            ["state"] = State,
-            ["objectivesCompleted"] = ObjectivesCompleted,
-            ["objectivesCount"] = ObjectivesCount,
-            ["gameSeconds"] = HeadlessJson.Number(Math.Round(GameSeconds, 4)),
-            ["interstitialRequests"] = InterstitialRequests,
-            ["log"] = new JsonArray(Log.Select(l => (JsonNode)l).ToArray()),
-            ["hash"] = Engine.Core.Fnv1a.Format(EndHash),
+                ["state"] = State,
+                ["objectivesCompleted"] = ObjectivesCompleted,
+                ["objectivesCount"] = ObjectivesCount,
+                ["gameSeconds"] = HeadlessJson.Number(Math.Round(GameSeconds, 4)),
+                ["interstitialRequests"] = InterstitialRequests,
+                ["log"] = new JsonArray(Log.Select(l => (JsonNode)l).ToArray()),
+                ["hash"] = Engine.Core.Fnv1a.Format(EndHash),
             };
             if (ReplayCheck != null)
             {

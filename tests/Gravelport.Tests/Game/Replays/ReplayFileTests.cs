@@ -22,8 +22,16 @@ namespace Gravelport.Tests.Game.Replays
             };
             return new Replay
             {
-                GameVersion = "3.0.0", LevelId = "7", LevelHash = "00ff", ScreenWidth = 1600, ScreenHeight = 900,
-                StartClock = new Gravelport.Engine.Core.ClockState(512.25f, 600.5f, 40000, 0.0125f, 1f), Frames = frames, EndState = "LEVEL_COMPLETE", EndHash = 0x0123456789abcdefUL, RunSeconds = 12.5,
+                GameVersion = "3.0.0",
+                LevelId = "7",
+                LevelHash = "00ff",
+                ScreenWidth = 1600,
+                ScreenHeight = 900,
+                StartClock = new Gravelport.Engine.Core.ClockState(512.25f, 600.5f, 40000, 0.0125f, 1f),
+                Frames = frames,
+                EndState = "LEVEL_COMPLETE",
+                EndHash = 0x0123456789abcdefUL,
+                RunSeconds = 12.5,
             };
         }
 
