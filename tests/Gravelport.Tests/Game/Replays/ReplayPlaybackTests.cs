@@ -119,36 +119,45 @@ namespace Gravelport.Tests.Game.Replays
             finally { Directory.Delete(folder, true); }
         }
 
-        [Fact]
-        public void TracesOfTheSameRunAgreeAndAFrameLongerHoldPartsAtTheFirstStepOfThatFrame()
+        private static string Trace(string script, out Replay replay)
         {
-            string Trace(string script, out Replay replay)
-            {
-                using var test = new TestRuntime(Resources);
-                using var writer = new StringWriter();
-                replay = LevelPlayer.Play(test.Runtime, "1", PlaythroughScript.Parse(script, "t.txt"), trace: writer, record: true).Replay;
-                return writer.ToString();
-            }
-            string a = Trace("hold right 3\nwait 2\n", out var replayA);
-            string again = Trace("hold right 3\nwait 2\n", out _);
-            string b = Trace("hold right 3.0167\nwait 2\n", out var replayB);
-            var linesA = StepTrace.Parse(a.Split('\n'));
-            var linesB = StepTrace.Parse(b.Split('\n'));
+            using var test = new TestRuntime(Resources);
+            using var writer = new StringWriter();
+            replay = LevelPlayer.Play(test.Runtime, "1", PlaythroughScript.Parse(script, "t.txt"), trace: writer, record: true).Replay;
+            return writer.ToString();
+        }
 
-            Assert.Null(StepTrace.FirstDivergence(linesA, StepTrace.Parse(again.Split('\n')), out _));
+        private static IReadOnlyList<StepTrace.Line> Lines(string trace) => StepTrace.Parse(trace.Split('\n'));
+
+        [Fact]
+        public void TracesOfTheSameRunAgreeStepForStepAndSoDoesItsReplay()
+        {
+            string script = "hold right 3\nwait 2\n";
+            var first = Lines(Trace(script, out var replay));
+
+            Assert.Null(StepTrace.FirstDivergence(first, Lines(Trace(script, out _)), out _));
+            using var replayed = new StringWriter();
+            PlayBack(replay, "1", replayed);
+            Assert.Null(StepTrace.FirstDivergence(first, Lines(replayed.ToString()), out _));
+        }
+
+        [Theory]
+        // the right arrow pressed a frame later; held a frame longer
+        [InlineData("wait 1.0167\nhold right 2\nwait 1\n", "wait 1.0333\nhold right 2\nwait 1\n")]
+        [InlineData("hold right 3\nwait 2\n", "hold right 3.0167\nwait 2\n")]
+        public void RunsOneFrameApartPartAtTheFirstStepOfThatFrame(string scriptA, string scriptB)
+        {
+            var a = Lines(Trace(scriptA, out var replayA));
+            var b = Lines(Trace(scriptB, out var replayB));
 
             // The first frame whose input differs, counted from 1 as the trace counts frames.
             int frame = 1 + Enumerable.Range(0, replayA.Frames.Count).First(i => !replayA.Frames[i].Input.SameAs(replayB.Frames[i].Input));
-            long expected = linesA.First(l => l.Frame >= frame).Step;
-            string message = StepTrace.FirstDivergence(linesA, linesB, out long step);
-            Assert.NotNull(message);
-            Assert.Equal(expected, step);
-            Assert.Equal(linesA.Take((int)expected - 1).Select(l => l.Hash), linesB.Take((int)expected - 1).Select(l => l.Hash));
+            long expected = a.First(l => l.Frame >= frame).Step;
+            Assert.Equal(frame, a.First(l => l.Step == expected).Frame);
 
-            // Played back, the replay's trace is the recording's, step for step.
-            using var replayed = new StringWriter();
-            PlayBack(replayA, "1", replayed);
-            Assert.Null(StepTrace.FirstDivergence(linesA, StepTrace.Parse(replayed.ToString().Split('\n')), out _));
+            string message = StepTrace.FirstDivergence(a, b, out long step);
+            Assert.Equal(expected, step);
+            Assert.Contains("part at step " + expected + " ", message);
         }
     }
 }
