@@ -105,5 +105,37 @@ namespace Gravelport.Tests.Game.Replays
             test.TickUntil(() => HeadlessLevel.Find(test.Runtime) is { } again && again != scene && again.runKeeper?.watching == true, 200, "the level loaded again");
             Assert.InRange(HeadlessLevel.Find(test.Runtime).runKeeper.playback.FramesPlayed, 0, 1);
         }
+
+        [Fact]
+        public void AWatchedRunThatNoLongerEndsAsRecordedSaysSoOnTheBar()
+        {
+            using var test = new TestRuntime(ResourceLoader.FindDefaultRoot());
+            var run = WinLevelOne(test).runKeeper.lastRun;
+            // As if recorded by a game whose physics ended elsewhere.
+            var stale = new Replay
+            {
+                GameVersion = "2.9.0",
+                LevelId = run.LevelId,
+                LevelHash = run.LevelHash,
+                ScreenWidth = run.ScreenWidth,
+                ScreenHeight = run.ScreenHeight,
+                StartClock = run.StartClock,
+                Frames = run.Frames,
+                EndState = run.EndState,
+                EndHash = run.EndHash ^ 1,
+                RunSeconds = run.RunSeconds,
+            };
+
+            HeadlessLevel.Find(test.Runtime).runKeeper.watch(stale);
+            test.TickUntil(() => HeadlessLevel.Find(test.Runtime)?.runKeeper?.watching == true, 200, "the level loaded again to watch");
+            var playback = HeadlessLevel.Find(test.Runtime).runKeeper.playback;
+            test.TickUntil(() => playback.IsFinished, run.Frames.Count + 10, "the end of the run");
+
+            Assert.True(playback.OutOfDate);
+            var bar = test.Runtime.Scenes.Find("replayBar");
+            Assert.True(bar.ActiveInHierarchy);
+            Assert.Equal(GameManager.getInstance.getTextLoader().REPLAY_OUT_OF_DATE, bar.Find("replayTitle").GetComponent<TextLabel>().text);
+            Assert.False(bar.Find(LevelRunKeeper.PauseName).ActiveSelf);
+        }
     }
 }
