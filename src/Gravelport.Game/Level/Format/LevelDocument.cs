@@ -1,7 +1,4 @@
 using System.Collections.Generic;
-using System.IO;
-using System.Xml;
-using Gravelport.Engine.Resources;
 
 namespace Gravelport.Game.Level.Format
 {
@@ -25,61 +22,16 @@ namespace Gravelport.Game.Level.Format
         public int Bodies { get; }
 
         /// <summary>
-        /// Parses level text. On failure the error says whether the text is not XML at all or
-        /// carries a DTD, with the parser's line and column.
+        /// Parses level text. On failure the error says whether the text is not XML at all,
+        /// carries a DTD (with the parser's line and column) or passes one of the
+        /// <see cref="LevelLimits"/>.
         /// </summary>
         public static bool TryParse(string text, string sourceName, out LevelDocument document, out LevelError error)
         {
             document = null;
-            error = null;
-            XmlDocument xml = text == null ? null : ResourceLoader.ParseXml(text, sourceName);
-            if (xml == null)
-            {
-                error = LevelError.Document(LevelErrorKind.MalformedXml, sourceName + " " + DescribeXmlFault(text));
-                return false;
-            }
-
-            var elements = new List<LevelElement>();
-            int body = 0;
-            foreach (XmlNode node in xml.GetElementsByTagName("level"))
-            {
-                int position = 0;
-                foreach (XmlNode child in node.ChildNodes)
-                    if (child is XmlElement element) elements.Add(Convert(element, position++, body));
-                body++;
-            }
-            document = new LevelDocument(elements, body);
+            if (!LevelReader.TryWalk(text, sourceName, out var elements, out int bodies, out error)) return false;
+            document = new LevelDocument(elements, bodies);
             return true;
-        }
-
-        private static LevelElement Convert(XmlElement element, int position, int body)
-        {
-            var attributes = new List<string>(element.Attributes.Count);
-            foreach (XmlAttribute attribute in element.Attributes) attributes.Add(attribute.Value);
-            var children = new List<LevelElement>();
-            foreach (XmlNode child in element.ChildNodes)
-                if (child is XmlElement childElement) children.Add(Convert(childElement, children.Count, body));
-            return new LevelElement(element.Name, position, body, attributes, children);
-        }
-
-        // The shared loader only says yes or no; a designer needs the line, so the same safe
-        // settings are run once more to fetch the parser's own words.
-        private static string DescribeXmlFault(string text)
-        {
-            if (text == null) return "has no text";
-            if (text.Contains("<!DOCTYPE"))
-                return "carries a DTD (<!DOCTYPE ...>), which level files may not declare; remove the DOCTYPE line";
-            try
-            {
-                var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-                using var reader = XmlReader.Create(new StringReader(text), settings);
-                while (reader.Read()) { }
-            }
-            catch (XmlException e)
-            {
-                return "is not well-formed XML: " + e.Message;
-            }
-            return "is not well-formed XML";
         }
 
         /// <summary>

@@ -13,5 +13,7 @@ namespace Gravelport.Game.Level.Format
         InvalidElement,
         /// <summary>The file as a whole lacks something (a vehicle).</summary>
         IncompleteLevel,
+        /// <summary>The file is larger, or nests deeper, than a level file may (see LevelLimits).</summary>
+        OverLimit,
     }
 }

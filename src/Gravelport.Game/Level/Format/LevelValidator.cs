@@ -13,6 +13,7 @@ namespace Gravelport.Game.Level.Format
     {
         private readonly LevelDocument _document;
         private readonly LevelReadContext _context;
+        private readonly LevelLimits _limits;
         private readonly List<LevelEntry> _entries = new List<LevelEntry>();
         private readonly List<LevelElement> _skipped = new List<LevelElement>();
 
@@ -20,6 +21,7 @@ namespace Gravelport.Game.Level.Format
         {
             _document = document;
             _context = new LevelReadContext(rules);
+            _limits = new LevelLimits(LevelLimits.LastInfo(document.Elements));
         }
 
         public static LevelReadResult Validate(LevelDocument document, LevelRules rules = null) =>
@@ -32,8 +34,13 @@ namespace Gravelport.Game.Level.Format
                 try
                 {
                     var entry = Read(element);
-                    if (entry != null) _entries.Add(entry);
-                    else _skipped.Add(element);
+                    if (entry == null)
+                    {
+                        _skipped.Add(element);
+                        continue;
+                    }
+                    _limits.Check(entry);
+                    _entries.Add(entry);
                 }
                 catch (LevelFormatException e)
                 {
