@@ -60,6 +60,9 @@ namespace Gravelport.Engine.Physics
         /// <summary>Number of steps taken since this world was made.</summary>
         public long StepCount { get; private set; }
 
+        /// <summary>How many bodies were taken out of the world for going non-finite.</summary>
+        public int NonFiniteBodiesRemoved { get; private set; }
+
         /// <summary>
         /// One hash of every moving body's position, angle and velocities, in the world's body order:
         /// two runs that hash alike after a step are in the same state, to the last bit of each
@@ -248,13 +251,48 @@ namespace Gravelport.Engine.Physics
                 var b = rb.Body;
                 if (b != null && b.BodyType == BodyType.Dynamic && b.Enabled) b.ApplyForce(g * (b.Mass * rb.gravityScale));
             }
-            foreach (var rb in _bodies) if (rb.Body != null) rb.RememberPreviousPose();
+            foreach (var rb in _bodies)
+            {
+                if (rb.Body == null) continue;
+                // Game code may have written a pose or speed that is not a number since the last step.
+                if (rb.Body.Enabled && !IsFinite(rb.Body)) TakeOut(rb);
+                rb.RememberPreviousPose();
+            }
             _stepping = true;
             try { World.Step(dt); }
             finally { _stepping = false; }
             StepCount++;
-            foreach (var rb in _bodies) rb.WriteBack();
+            foreach (var rb in _bodies)
+            {
+                if (rb.Body != null && rb.Body.Enabled && !IsFinite(rb.Body)) TakeOut(rb);
+                else rb.WriteBack();
+            }
             DispatchContacts();
+        }
+
+        private static bool IsFinite(Body body) =>
+            float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Rotation) &&
+            float.IsFinite(body.LinearVelocity.X) && float.IsFinite(body.LinearVelocity.Y) && float.IsFinite(body.AngularVelocity);
+
+        // A body whose pose or speed is no longer a number reaches every other body through the
+        // broadphase (a NaN box overlaps everything) and turns the whole world NaN within a step
+        // or two. It is checked before each step and after it, and disabled where it stood
+        // before the step, at rest: its fixtures and contacts leave the world, its node stays
+        // put, and the rest plays on.
+        private void TakeOut(Rigidbody2D rb)
+        {
+            var body = rb.Body;
+            Log.Error("Physics: body '" + rb.node?.name + "' went non-finite (position " + body.Position + ", velocity " + body.LinearVelocity +
+                ") in step " + StepCount + "; it was taken out of the world.");
+            NonFiniteBodiesRemoved++;
+            body.Enabled = false;
+            var position = float.IsFinite(rb.PreviousPosition.X) && float.IsFinite(rb.PreviousPosition.Y) ? rb.PreviousPosition : Vector2.Zero;
+            float angle = float.IsFinite(rb.PreviousAngle) ? rb.PreviousAngle : 0f;
+            body.SetTransform(position, angle);
+            body.LinearVelocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+            rb.PreviousPosition = position;
+            rb.PreviousAngle = angle;
         }
 
         private bool OnBeginContact(Contact contact)
