@@ -40,9 +40,9 @@ GAME_KEYS = [
 ]
 
 # Sentences shown in the player's language by the guide, the bonus popup, the skip button,
-# the broken-level panel and the data-use consent window.
+# the broken-level panel, the failed-save notice and the data-use consent window.
 EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
-              "unlock", "unlockDirect", "watchForSkips", "levelBroken",
+              "unlock", "unlockDirect", "watchForSkips", "levelBroken", "saveFailed",
               "consentTitle", "consentText", "consentAccept",
               "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld"]
 

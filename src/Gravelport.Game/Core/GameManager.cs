@@ -2,6 +2,7 @@ using com.ostrel.gravelport2;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
+using Gravelport.Game.Services;
 using Microsoft.Xna.Framework;
 
 namespace Gravelport.Game.Core
@@ -100,6 +101,13 @@ namespace Gravelport.Game.Core
         private int _screenHeight;
         private float _cameraSize;
 
+        /// <summary>Said when the first save of the run fails (a read-only or full data folder).</summary>
+        public const string SaveFailedFallbackText = "Progress could not be saved";
+        /// <summary>How long the save failure stays on screen, real seconds.</summary>
+        private const float SaveFailedSeconds = 4f;
+        private bool _saveFailurePending;
+        private bool _saveFailureShown;
+
         private Engine.Storage.PreferenceStore Store => Runtime.Preferences;
 
         protected override void Awake()
@@ -115,6 +123,7 @@ namespace Gravelport.Game.Core
             }
             Instance.Value = this;
             node.DontDestroyOnLoad();
+            Store.SaveFailed += OnSaveFailed;
             CreateDefaultAudio();
             calculateConstants();
             loadSettings();
@@ -128,6 +137,22 @@ namespace Gravelport.Game.Core
             var rt = Runtime;
             float size = Camera.main?.orthographicSize ?? Camera.DefaultHalfHeight;
             if (rt.ScreenWidth != _screenWidth || rt.ScreenHeight != _screenHeight || size != _cameraSize) calculateConstants();
+            if (_saveFailurePending && textLoader != null) tellSaveFailed();
+        }
+
+        // Saves run wherever a setting changes, before the texts may be loaded: the player is
+        // told at the next frame, once per run, however many saves fail after it.
+        private void OnSaveFailed(string reason)
+        {
+            if (!_saveFailureShown) _saveFailurePending = true;
+        }
+
+        private void tellSaveFailed()
+        {
+            _saveFailurePending = false;
+            _saveFailureShown = true;
+            string text = textLoader.SAVE_FAILED;
+            SdkToast.Toast(string.IsNullOrEmpty(text) ? SaveFailedFallbackText : text, false, SaveFailedSeconds);
         }
 
         private void CreateDefaultAudio()
@@ -411,7 +436,9 @@ namespace Gravelport.Game.Core
 
         protected override void OnDestroy()
         {
-            if (Instance.Value == this) Instance.Value = null;
+            if (Instance.Value != this) return;
+            Store.SaveFailed -= OnSaveFailed;
+            Instance.Value = null;
         }
     }
 }

@@ -124,6 +124,8 @@ namespace Gravelport.Game.Core
         public string WATCH_VIDEO_FOR_SKIPS = "";
         /// <summary>Title of the panel shown when a level file cannot be built.</summary>
         public string LEVEL_BROKEN = "";
+        /// <summary>Shown once when progress or settings could not be written to disk.</summary>
+        public string SAVE_FAILED = "";
 
         // Data-use consent window of the main menu: title, explanation and the tick box's label.
         public string CONSENT_TITLE = "";
@@ -189,7 +191,7 @@ namespace Gravelport.Game.Core
 
             ("unlock", nameof(UNLOCK)), ("unlockDirect", nameof(UNLOCK_DIRECT)),
             ("watchForSkips", nameof(WATCH_VIDEO_FOR_SKIPS)),
-            ("levelBroken", nameof(LEVEL_BROKEN)),
+            ("levelBroken", nameof(LEVEL_BROKEN)), ("saveFailed", nameof(SAVE_FAILED)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
             ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),

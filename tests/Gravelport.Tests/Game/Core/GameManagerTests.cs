@@ -276,5 +276,31 @@ namespace Gravelport.Tests.Game.Core
             Assert.Equal(1, scene.Backs);
             Assert.Equal(3, scene.Updates);
         }
+
+        [Fact]
+        public void AFailedSaveIsToldOnceOnScreenInThePlayersLanguage()
+        {
+            using var t = Shipped();
+            // As root a read-only folder still takes writes; a data folder that is a file does not.
+            File.WriteAllText(t.Runtime.DataFolder, "not a folder");
+            var gm = Start(t);
+            gm.reloadLanguage("de");
+            string said = gm.getTextLoader().SAVE_FAILED;
+            Assert.False(string.IsNullOrEmpty(said));
+
+            gm.setSoundEnabled(false);
+            t.Tick();
+            var toast = t.Runtime.Scenes.Find(Gravelport.Game.Services.SdkToastView.NodeName);
+            Assert.NotNull(toast);
+            Assert.Equal(said, toast.GetComponent<Gravelport.Engine.Rendering.TextLabel>().text);
+
+            Node.Destroy(toast);
+            t.Tick();
+            gm.setMusicEnabled(false);
+            gm.unlockBonus1();
+            t.Tick(3);
+            Assert.Null(t.Runtime.Scenes.Find(Gravelport.Game.Services.SdkToastView.NodeName));
+            Assert.False(gm.SETTING_SOUND_ENABLED); // the run goes on with what the player chose
+        }
     }
 }
