@@ -14,6 +14,7 @@ namespace Gravelport.Desktop
             PlayJob.Register();
             VerifyJob.Register();
             TraceDiffJob.Register();
+            FuzzJob.Register();
         }
 
         public static int Main(string[] args)

@@ -53,6 +53,7 @@ namespace Gravelport.Game.Level.Format
         public sealed record CountLimit(string Kind, string Elements, int Max);
 
         // The index spaces an objective can name, and everything else that becomes a body or a picture.
+        public static readonly CountLimit Infos = new CountLimit("level bound", "'info'", 4);
         public static readonly CountLimit Vehicles = new CountLimit("vehicle", "'v'", 10);
         public static readonly CountLimit Trailers = new CountLimit("trailer", "'t'", 4);
         public static readonly CountLimit Objects = new CountLimit("object", "'obj' and 'pobj'", 100);
@@ -100,6 +101,7 @@ namespace Gravelport.Game.Level.Format
             switch (entry)
             {
                 case InfoEntry info:
+                    Count(Infos); // each builds the four walls anew
                     Edge(info.RightX, "right edge x", LevelConstruction.LevelLeft);
                     Edge(info.TopY, "top edge y", LevelConstruction.LevelBottom);
                     break;
