@@ -9,6 +9,17 @@ namespace Gravelport.Tests
     {
         public const float Frame = 1f / 60f;
 
+        /// <summary>The repository the tests were built from (the folder holding Gravelport.slnx).</summary>
+        public static string Repository
+        {
+            get
+            {
+                for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+                    if (File.Exists(Path.Combine(dir.FullName, "Gravelport.slnx"))) return dir.FullName;
+                throw new DirectoryNotFoundException("No Gravelport.slnx above " + AppContext.BaseDirectory);
+            }
+        }
+
         public readonly string Folder;
         public readonly EngineRuntime Runtime;
 

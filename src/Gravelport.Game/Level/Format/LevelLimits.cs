@@ -225,6 +225,6 @@ namespace Gravelport.Game.Level.Format
         }
 
         private static string Number(float value) =>
-            value.ToString(System.Math.Abs(value) < 1e7f ? "0.###" : "G7", CultureInfo.InvariantCulture);
+            value.ToString(System.Math.Abs(value) < 1e9f ? "0.###" : "G7", CultureInfo.InvariantCulture);
     }
 }

@@ -27,10 +27,8 @@ namespace Gravelport.Tests.Game.Level.Headless
             try { Directory.Delete(_folder, true); } catch (IOException) { }
         }
 
-        internal static string Repository => Path.GetDirectoryName(ResourceLoader.FindDefaultRoot());
-
         /// <summary>Failures kept by tools/fuzz: each once found a fault, each must now pass.</summary>
-        internal static string KeptFailures => Path.Combine(Repository, "tests", "levels", "fuzz");
+        internal static string KeptFailures => Path.Combine(TestRuntime.Repository, "tests", "levels", "fuzz");
 
         private EngineRuntime NewRuntime() => GameScenes.CreateRuntime(Path.Combine(_folder, "run" + _runtimes++), resourceRoot: ResourceLoader.FindDefaultRoot());
 
@@ -45,7 +43,7 @@ namespace Gravelport.Tests.Game.Level.Headless
         [Fact]
         public void EveryMutantOfTheFixtureLevelsIsBuiltOrRefusedWithAMessage()
         {
-            var seeds = LevelFuzzer.LoadSeeds(Path.Combine(Repository, "tests", "levels"), Path.Combine(Repository, "resources", "levels"));
+            var seeds = LevelFuzzer.LoadSeeds(Path.Combine(TestRuntime.Repository, "tests", "levels"), Path.Combine(TestRuntime.Repository, "resources", "levels"));
             Assert.NotEmpty(seeds);
             using var fuzzer = new LevelFuzzer(NewRuntime, seed: 17, seeds);
             var results = Enumerable.Range(0, 300).Select(_ => fuzzer.Next()).ToList();
