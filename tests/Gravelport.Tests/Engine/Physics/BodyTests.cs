@@ -93,30 +93,24 @@ namespace Gravelport.Tests.Engine.Physics
         public void ABodyThatGoesNonFiniteIsTakenOutAndTheRestPlaysOn(float vx, float vy)
         {
             using var t = new TestRuntime();
-            var lines = new System.Collections.Generic.List<string>();
-            void Listen(LogLevel level, string message) => lines.Add(message);
-            Log.AddListener(Listen);
-            try
-            {
-                Floor(0f);
-                var resting = Box("resting", new Vector2(-2, 0.5f), Vector2.One);
-                var broken = Box("broken", new Vector2(2, 0.5f), Vector2.One);
-                t.Tick(10);
-                broken.velocity = new Vector2(vx, vy);
-                t.Tick(60);
+            using var log = new Gravelport.Game.Level.Headless.LogCapture(); // this thread's lines only
+            Floor(0f);
+            var resting = Box("resting", new Vector2(-2, 0.5f), Vector2.One);
+            var broken = Box("broken", new Vector2(2, 0.5f), Vector2.One);
+            t.Tick(10);
+            broken.velocity = new Vector2(vx, vy);
+            t.Tick(60);
 
-                Assert.Equal(1, t.Runtime.Physics.NonFiniteBodiesRemoved);
-                Assert.Contains(lines, l => l.Contains("'broken' went non-finite"));
-                Assert.False(broken.simulated);
-                Assert.InRange(broken.node.position.X, 1.9f, 2.1f); // left where it stood
-                foreach (var body in t.Runtime.Physics.World.BodyList)
-                    Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y), "a body's position is " + body.Position);
-                Assert.InRange(resting.node.position.Y, 0.45f, 0.55f);
-                resting.velocity = new Vector2(3, 0);
-                t.Tick(10);
-                Assert.True(resting.node.position.X > -1.9f, "the resting box no longer moves: " + resting.node.position);
-            }
-            finally { Log.RemoveListener(Listen); }
+            Assert.Equal(1, t.Runtime.Physics.NonFiniteBodiesRemoved);
+            Assert.Contains(log.Lines, l => l.Contains("'broken' went non-finite"));
+            Assert.False(broken.simulated);
+            Assert.InRange(broken.node.position.X, 1.9f, 2.1f); // left where it stood
+            foreach (var body in t.Runtime.Physics.World.BodyList)
+                Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y), "a body's position is " + body.Position);
+            Assert.InRange(resting.node.position.Y, 0.45f, 0.55f);
+            resting.velocity = new Vector2(3, 0);
+            t.Tick(10);
+            Assert.True(resting.node.position.X > -1.9f, "the resting box no longer moves: " + resting.node.position);
         }
     }
 }
