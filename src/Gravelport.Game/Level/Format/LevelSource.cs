@@ -71,6 +71,12 @@ namespace Gravelport.Game.Level.Format
                 if (!File.Exists(file)) return LevelText.Failed(levelId, LevelError.Document(LevelErrorKind.NotFound, missing));
                 try
                 {
+                    // A file too long to hold a level is not read into memory at all (a character
+                    // takes at most four bytes).
+                    long bytes = new FileInfo(file).Length;
+                    if (bytes > 4L * LevelLimits.MaxCharacters)
+                        return LevelText.Failed(levelId, LevelError.Document(LevelErrorKind.OverLimit,
+                            TempFileName + " holds " + bytes + " bytes; a level file holds at most " + LevelLimits.MaxCharacters + " characters"));
                     return new LevelText(levelId, 0, false, TempFileName, File.ReadAllText(file, Encoding.UTF8), null);
                 }
                 catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)

@@ -87,5 +87,18 @@ namespace Gravelport.Tests.Game.Level.Format
             Assert.StartsWith("levels/3 is not well-formed XML: ", result.Error.Message);
             Assert.Equal(3, result.CurrentLevelId);
         }
+
+        [Fact]
+        public void AScratchFileTooLongForALevelIsNotReadIn()
+        {
+            using var t = new TestRuntime();
+            var source = new LevelSource(t.Runtime.Resources, t.Runtime.DataFolder);
+            Directory.CreateDirectory(t.Runtime.DataFolder);
+            using (var file = File.Create(source.TempFilePath)) file.SetLength(4L * LevelLimits.MaxCharacters + 1);
+
+            var result = source.Read("temp");
+            Assert.Equal(LevelErrorKind.OverLimit, result.Error.Kind);
+            Assert.Contains("temp.xml holds " + (4L * LevelLimits.MaxCharacters + 1) + " bytes", result.Error.Message);
+        }
     }
 }
