@@ -437,7 +437,8 @@ namespace Gravelport.Game.Core
         protected override void OnDestroy()
         {
             if (Instance.Value != this) return;
-            Store.SaveFailed -= OnSaveFailed;
+            var store = Runtime?.Preferences;
+            if (store != null) store.SaveFailed -= OnSaveFailed;
             Instance.Value = null;
         }
     }

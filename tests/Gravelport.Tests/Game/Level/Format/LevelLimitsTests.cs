@@ -3,8 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using System.Text;
-using Gravelport.Engine.Resources;
 using Gravelport.Game.Level.Format;
 using Xunit;
 using static Gravelport.Tests.Game.Level.Format.LevelXml;
@@ -111,7 +109,7 @@ namespace Gravelport.Tests.Game.Level.Format
         public void NestingIsLimited(int depth, bool valid)
         {
             // level is the first of the depth; the innermost element is an unknown one.
-            string inner = new StringBuilder().Insert(0, "<x>", depth - 2).Append("<y/>").Insert(0, "", 0).ToString() + string.Concat(Enumerable.Repeat("</x>", depth - 2));
+            string inner = string.Concat(Enumerable.Repeat("<x>", depth - 2)) + "<y/>" + string.Concat(Enumerable.Repeat("</x>", depth - 2));
             var result = LevelReader.Read("<level>" + Truck + inner + "</level>");
             Assert.Equal(valid, result.IsValid);
             if (!valid) Assert.Equal(LevelErrorKind.OverLimit, result.Error.Kind);
