@@ -13,7 +13,7 @@ namespace Gravelport.Tests.Game.Level.Format
         /// points beside other children, and elements the game passes over.</summary>
         private const string EveryKind =
             "<info a='40' b='6'/>" +
-            "<terr a='grass' b='-6.4' c='-3.6'><p a='-1' b='1.4' c='100'/><q a='5'/><p a='1e-7' b='3.4028235E+38' c='3'/></terr>" +
+            "<terr a='grass' b='-6.4' c='-3.6'><p a='-1' b='1.4' c='100'/><q a='5'/><p a='1e-7' b='1.17549435E-38' c='3'/></terr>" +
             "<v a='Truck' b='1' c='-3.6' d='-1.5'/><v a='Roller' b='-1' c='0.1' d='-0'/><v a='Pickup' b='0' c='2' d='-1.5'/>" +
             "<t a='Trailer' b='1' c='-1' d='-1.5'/>" +
             "<obj a='box' b='4' c='-1' d='not read'/><obj a='oil' b='5' c='-1' d='150'/>" +
