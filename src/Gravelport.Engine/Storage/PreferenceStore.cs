@@ -167,11 +167,11 @@ namespace Gravelport.Engine.Storage
             try
             {
                 File.Copy(path, BrokenPath, true);
-                Log.Warning("Kept the unreadable " + Path.GetFileName(path) + " as " + BrokenPath + ".");
+                Log.Warning("Kept " + Path.GetFileName(path) + " as it was, in " + BrokenPath + ".");
             }
             catch (Exception e)
             {
-                Log.Error("Could not keep the unreadable " + path + " as " + BrokenPath + ": " + e.Message);
+                Log.Error("Could not keep " + path + " as it was, in " + BrokenPath + ": " + e.Message);
             }
         }
 
