@@ -92,7 +92,7 @@ namespace Gravelport.Desktop.Jobs
             };
             try
             {
-                using var fuzzer = new LevelFuzzer(MakeRuntime, seed, seeds);
+                var fuzzer = new LevelFuzzer(MakeRuntime, seed, seeds);
                 while (fuzzer.Index < start) fuzzer.Skip();
                 for (int i = 0; i < mutants && clock.Elapsed.TotalSeconds < seconds; i++)
                 {

@@ -101,8 +101,6 @@ namespace Gravelport.Game.Core
         private int _screenHeight;
         private float _cameraSize;
 
-        /// <summary>Said when the first save of the run fails (a read-only or full data folder).</summary>
-        public const string SaveFailedFallbackText = "Progress could not be saved";
         /// <summary>How long the save failure stays on screen, real seconds.</summary>
         private const float SaveFailedSeconds = 4f;
         private bool _saveFailurePending;
@@ -151,8 +149,7 @@ namespace Gravelport.Game.Core
         {
             _saveFailurePending = false;
             _saveFailureShown = true;
-            string text = textLoader.SAVE_FAILED;
-            SdkToast.Toast(string.IsNullOrEmpty(text) ? SaveFailedFallbackText : text, false, SaveFailedSeconds);
+            SdkToast.Toast(textLoader.SAVE_FAILED, false, SaveFailedSeconds);
         }
 
         private void CreateDefaultAudio()

@@ -16,7 +16,7 @@ namespace Gravelport.Game.Level.Headless
     /// or a world that is no longer finite). Runtimes come from the caller and are replaced
     /// every <see cref="MutantsPerRuntime"/> mutants, so one bad mutant's leftovers stay bounded.
     /// </summary>
-    public sealed class LevelFuzzer : IDisposable
+    public sealed class LevelFuzzer
     {
         /// <summary>Frames each mutant is played after it is built, at 60 a second.</summary>
         public const int DefaultFrames = 30;
@@ -24,6 +24,9 @@ namespace Gravelport.Game.Level.Headless
 
         // What Log.Exception writes: "context: TypeName: message" and the stack.
         private static readonly Regex ExceptionLine = new Regex(@": [\w.`]*Exception: ", RegexOptions.Compiled);
+
+        /// <summary>True for a log line that reports an exception the engine caught (in an update, a start, a scene build).</summary>
+        public static bool IsExceptionLine(string line) => line != null && ExceptionLine.IsMatch(line);
 
         private readonly Func<EngineRuntime> _newRuntime;
         private readonly LevelMutator _mutator;
@@ -110,7 +113,7 @@ namespace Gravelport.Game.Level.Headless
                 var error = scene.levelError;
                 for (int i = 0; i < frames; i++) runtime.Tick(FrameSeconds);
 
-                string exception = log.Lines.FirstOrDefault(l => ExceptionLine.IsMatch(l));
+                string exception = log.Lines.FirstOrDefault(IsExceptionLine);
                 string notFinite = FirstNonFinite(runtime);
                 result.NonFiniteBodies = runtime.Physics.NonFiniteBodiesRemoved; // each level load starts a new world
                 if (exception != null) Fail(result, "an exception was logged: " + exception);
@@ -150,7 +153,5 @@ namespace Gravelport.Game.Level.Headless
             }
             return null;
         }
-
-        public void Dispose() => _runtime = null;
     }
 }

@@ -45,7 +45,7 @@ namespace Gravelport.Tests.Game.Level.Headless
         {
             var seeds = LevelFuzzer.LoadSeeds(Path.Combine(TestRuntime.Repository, "tests", "levels"), Path.Combine(TestRuntime.Repository, "resources", "levels"));
             Assert.NotEmpty(seeds);
-            using var fuzzer = new LevelFuzzer(NewRuntime, seed: 17, seeds);
+            var fuzzer = new LevelFuzzer(NewRuntime, seed: 17, seeds);
             var results = Enumerable.Range(0, 300).Select(_ => fuzzer.Next()).ToList();
 
             var problems = results.Select(Problem).Where(p => p != null).ToList();
@@ -67,6 +67,17 @@ namespace Gravelport.Tests.Game.Level.Headless
                 if (problem != null) problems.Add(Path.GetFileName(file) + ": " + problem);
             }
             Assert.True(problems.Count == 0, string.Join("\n", problems));
+        }
+
+        [Fact]
+        public void AnExceptionTheEngineCaughtIsToldFromOtherErrors()
+        {
+            using var log = new LogCapture();
+            try { throw new InvalidOperationException("no body"); }
+            catch (InvalidOperationException e) { Log.Exception(e, "Update of Rotor on rotor1"); }
+            Log.Error("level temp cannot be played: element 'v' at position 0: attribute 3 (y) is missing");
+
+            Assert.Equal(new[] { true, false }, log.Lines.Select(LevelFuzzer.IsExceptionLine));
         }
     }
 }

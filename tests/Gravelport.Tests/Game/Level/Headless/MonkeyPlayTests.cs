@@ -2,7 +2,6 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using System.Text.RegularExpressions;
 using Gravelport.Engine.Input;
 using Gravelport.Game.Level.Headless;
 using Gravelport.Tests.Game.Level.Fixtures;
@@ -25,8 +24,6 @@ namespace Gravelport.Tests.Game.Level.Headless
 
         private static readonly VirtualControl[] Controls =
             Enum.GetValues<VirtualControl>().Where(c => c != VirtualControl.Pause && c != VirtualControl.Help && c != VirtualControl.Restart).ToArray();
-
-        private static readonly Regex ExceptionLine = new Regex(@": [\w.`]*Exception: ");
 
         private static string Resources => Path.Combine(TestRuntime.Repository, "resources");
 
@@ -74,7 +71,7 @@ namespace Gravelport.Tests.Game.Level.Headless
             Assert.True(farthest > 0.5f, "level " + levelId + ": the controls never moved the first machine (" + farthest + ")");
             Assert.Null(LevelFuzzer.FirstNonFinite(runtime));
             Assert.Equal(0, runtime.Physics.NonFiniteBodiesRemoved);
-            var exceptions = log.Lines.Where(l => ExceptionLine.IsMatch(l)).ToList();
+            var exceptions = log.Lines.Where(LevelFuzzer.IsExceptionLine).ToList();
             Assert.True(exceptions.Count == 0, "level " + levelId + ":\n" + string.Join("\n", exceptions));
         }
     }
