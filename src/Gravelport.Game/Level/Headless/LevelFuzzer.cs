@@ -18,8 +18,8 @@ namespace Gravelport.Game.Level.Headless
     /// </summary>
     public sealed class LevelFuzzer
     {
-        /// <summary>Frames each mutant is played after it is built, at 60 a second.</summary>
-        public const int DefaultFrames = 30;
+        /// <summary>Frames each mutant is played after it is built, at 60 a second, by random hands.</summary>
+        public const int DefaultFrames = 60;
         public const float FrameSeconds = 1f / 60f;
 
         // What Log.Exception writes: "context: TypeName: message" and the stack.
@@ -89,7 +89,7 @@ namespace Gravelport.Game.Level.Headless
                 _onThisRuntime = 0;
             }
             _onThisRuntime++;
-            var result = Check(_runtime, text, FramesPerMutant);
+            var result = Check(_runtime, text, FramesPerMutant, index);
             result.Index = index;
             result.Description = description;
             result.Text = text;
@@ -98,8 +98,9 @@ namespace Gravelport.Game.Level.Headless
             return result;
         }
 
-        /// <summary>Builds the text as the runtime's scratch level and plays it for frames frames.</summary>
-        public static LevelFuzzResult Check(EngineRuntime runtime, string text, int frames = DefaultFrames)
+        /// <summary>Builds the text as the runtime's scratch level and plays it for frames frames
+        /// with a monkey's hands (seeded with handsSeed).</summary>
+        public static LevelFuzzResult Check(EngineRuntime runtime, string text, int frames = DefaultFrames, int handsSeed = 0)
         {
             var result = new LevelFuzzResult();
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -111,7 +112,7 @@ namespace Gravelport.Game.Level.Headless
                 File.WriteAllText(Path.Combine(runtime.DataFolder, LevelSource.TempFileName), text);
                 var scene = HeadlessLevel.Start(runtime, LevelSource.TempLevelId, out _);
                 var error = scene.levelError;
-                for (int i = 0; i < frames; i++) runtime.Tick(FrameSeconds);
+                new LevelMonkey(handsSeed) { RestartOneIn = 0 }.Play(runtime, frames, FrameSeconds);
 
                 string exception = log.Lines.FirstOrDefault(IsExceptionLine);
                 string notFinite = FirstNonFinite(runtime);
