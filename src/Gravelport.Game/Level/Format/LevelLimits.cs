@@ -8,9 +8,10 @@ namespace Gravelport.Game.Level.Format
     /// How big a level file may be, and where its things may stand. The numbers are several
     /// times what a real level needs (a shipped level is a few kilobytes, a few dozen elements,
     /// three deep, with one to four machines and at most a few dozen loose things), and small
-    /// enough that the largest level they allow is still read, built and stepped in well under a
-    /// second. A file past a limit is refused with a message naming the element, like any other
-    /// invalid element. docs/level-format.md lists them for level designers.
+    /// enough that the largest level they allow, everything crammed in, is read and built in
+    /// well under a second and still plays faster than real time. A file past a limit is refused
+    /// with a message naming the element, like any other invalid element. docs/level-format.md
+    /// lists them for level designers.
     /// </summary>
     public sealed class LevelLimits
     {
@@ -56,7 +57,7 @@ namespace Gravelport.Game.Level.Format
         public static readonly CountLimit Infos = new CountLimit("level bound", "'info'", 4);
         public static readonly CountLimit Vehicles = new CountLimit("vehicle", "'v'", 10);
         public static readonly CountLimit Trailers = new CountLimit("trailer", "'t'", 4);
-        public static readonly CountLimit Objects = new CountLimit("object", "'obj' and 'pobj'", 100);
+        public static readonly CountLimit Objects = new CountLimit("object", "'obj' and 'pobj'", 50);
         public static readonly CountLimit Bricks = new CountLimit("brick", "'b'", 300);
         public static readonly CountLimit Tarmac = new CountLimit("tarmac piece", "'tar'", 100);
         public static readonly CountLimit TerrainPieces = new CountLimit("terrain piece", "'terr'", 50);
