@@ -158,7 +158,9 @@ namespace Gravelport.Engine.Storage
             }
             if (main != FileState.Unreadable && backup == FileState.Unreadable) KeepBroken(BackupPath);
             LoadedFrom = "defaults";
-            if (main == FileState.Unreadable || backup == FileState.Unreadable) Log.Warning("Preferences file and backup were unreadable; starting from defaults.");
+            if (main == FileState.Unreadable || backup == FileState.Unreadable)
+                Log.Warning("Preferences file " + (main == FileState.Unreadable ? "was unreadable" : "was missing") + " and its backup " +
+                    (backup == FileState.Unreadable ? "too" : "was missing") + "; starting from defaults.");
         }
 
         // Copied, not moved: the file stays where it is until a save replaces it.
