@@ -11,17 +11,21 @@ namespace Gravelport.Game.Effects
     /// </summary>
     public static class ColorFlash
     {
-        public static IEnumerator run(Action<Color> setColor, Color flashColor, float step, float stepSeconds)
+        public static IEnumerator run(Action<Color> setColor, Color flashColor, float step, float stepSeconds) =>
+            run(setColor, Color.White, flashColor, step, stepSeconds);
+
+        /// <summary>The same two halves between any two colours: from to to, then back.</summary>
+        public static IEnumerator run(Action<Color> setColor, Color from, Color to, float step, float stepSeconds)
         {
             var wait = new WaitForSeconds(stepSeconds);
             for (float progress = 0f; progress < 1f; progress += step)
             {
-                setColor(Color.Lerp(Color.White, flashColor, progress));
+                setColor(Color.Lerp(from, to, progress));
                 yield return wait;
             }
             for (float progress = 0f; progress < 1f; progress += step)
             {
-                setColor(Color.Lerp(flashColor, Color.White, progress));
+                setColor(Color.Lerp(to, from, progress));
                 yield return wait;
             }
         }

@@ -1,20 +1,51 @@
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Particles;
+using Microsoft.Xna.Framework;
 
 namespace Gravelport.Game.Objects
 {
     /// <summary>
-    /// The cement pit. This holds only what the level builder and the pour-cement objective use;
-    /// the rising surface that cement particles push up arrives with the road-work mechanisms.
+    /// The cement pit. Every cement particle that lands in it raises the grey surface a little,
+    /// until the surface reaches the fill height; the first hit that finds it there marks the
+    /// pit full, and later hits change nothing.
     /// </summary>
     public class CementSensor : Component
     {
-        /// <summary>The fill height, world y.</summary>
+        /// <summary>World units the surface rises per particle hit.</summary>
+        public const float RisePerParticle = 0.002f;
+
+        /// <summary>The cement surface that rises (template); the "surface" node beside the sensor when not given.</summary>
+        public Node parentTransform;
+        /// <summary>The fill height: the world y the surface must reach.</summary>
         public float maxY;
+        /// <summary>The surface's current world position.</summary>
+        public Vector2 pos;
         /// <summary>The pit is full.</summary>
         public bool filled;
+
+        protected override void Start()
+        {
+            parentTransform ??= node.Parent?.Find("surface");
+            if (parentTransform != null) pos = parentTransform.position;
+        }
 
         public bool isFilled() => filled;
 
         public void setMaxY(float maxY) => this.maxY = maxY;
+
+        protected override void OnParticleCollision(ParticleEmitter emitter) => onParticleHit();
+
+        /// <summary>One particle landed in the pit.</summary>
+        public void onParticleHit()
+        {
+            if (filled) return;
+            if (pos.Y >= maxY)
+            {
+                filled = true;
+                return;
+            }
+            pos.Y += RisePerParticle;
+            if (parentTransform != null) parentTransform.position = pos;
+        }
     }
 }
