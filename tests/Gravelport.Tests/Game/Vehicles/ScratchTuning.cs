@@ -30,18 +30,21 @@ namespace Gravelport.Tests.Game.Vehicles
             _out.WriteLine($"down bed {v.armJoint1.jointAngle:F1}");
         }
 
-        [Fact]
-        public void DumpTruckLoadScratch()
+        [Theory]
+        [InlineData("DumpTruck", 0.86f, -1)]
+        [InlineData("Tipper", 0.71f, -1)]
+        [InlineData("Tipper", 0.71f, 1)]
+        public void DumpTruckLoadScratch(string name, float h, int dir)
         {
             using var world = new VehicleWorld();
-            world.Block(new Vector2(-6f, 0.0f), new Vector2(0.6f, 0.3f), 45f);
-            var v = world.Vehicle<DumpTruck>("DumpTruck", -1, new Vector2(0, 0.86f));
+            world.Block(new Vector2(-6f * -dir, 0.0f), new Vector2(0.6f, 0.3f), 45f);
+            var v = world.Vehicle<BaseTippingVehicle>(name, dir, new Vector2(0, h));
             world.Tick(30);
             var stones = new Gravelport.Engine.Core.Node[3];
-            for (int i = 0; i < 3; i++) stones[i] = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/stone", new Vector2(-0.3f + 0.5f * i, 1.4f));
+            for (int i = 0; i < 3; i++) stones[i] = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/stone", new Vector2((-0.3f + 0.5f * i) * -dir, 1.4f));
             world.Tick(90);
             foreach (var s in stones) _out.WriteLine($"stone at {s.position}");
-            for (int i = 0; i < 360; i++) { v.accelerate(1); world.Tick(1); if (i % 60 == 0) _out.WriteLine($"t{i} x {v.node.position.X:F2} y {v.node.position.Y:F2} rot {v.node.rotation:F1}"); }
+            for (int i = 0; i < 360; i++) { v.accelerate(-dir); world.Tick(1); if (i % 60 == 0) _out.WriteLine($"t{i} x {v.node.position.X:F2} y {v.node.position.Y:F2} rot {v.node.rotation:F1}"); }
             v.stop(); world.Tick(120);
             foreach (var s in stones) _out.WriteLine($"after bump stone at {s.position} truck {v.node.position}");
             for (int i = 0; i < 300; i++) { v.onUpDownControllerChanged(1); world.Tick(1); }
