@@ -51,5 +51,25 @@ namespace Gravelport.Tests.Game.Vehicles
             world.Tick(120);
             foreach (var s in stones) _out.WriteLine($"after tip stone at {s.position} truck {v.node.position} rot {v.node.rotation}");
         }
+    
+        [Theory]
+        [InlineData(-1)]
+        [InlineData(1)]
+        public void BulldozerScratch(int dir)
+        {
+            using var world = new VehicleWorld();
+            var v = world.Vehicle<Bulldozer>("Bulldozer", dir, new Vector2(0, 0.81f));
+            world.Tick(60);
+            _out.WriteLine($"rest y {v.node.position.Y:F2} rot {v.node.rotation:F1} blade {v.armJoint1.jointAngle:F1}");
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); }
+            _out.WriteLine($"raised blade {v.armJoint1.jointAngle:F1}");
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(0, -1); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(10);
+            _out.WriteLine($"lowered blade {v.armJoint1.jointAngle:F1} rot {v.node.rotation:F1}");
+            var stone = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/stone", new Vector2(2.6f * dir, 0.25f));
+            world.Tick(30);
+            for (int i = 0; i < 400; i++) { v.accelerate(-dir); world.Tick(1); if (i % 80 == 0) _out.WriteLine($"t{i} x {v.node.position.X:F2} rot {v.node.rotation:F1} stone {stone.position.X:F2},{stone.position.Y:F2}"); }
+            _out.WriteLine($"end x {v.node.position.X:F2} rot {v.node.rotation:F1} stone {stone.position}");
+        }
     }
 }
