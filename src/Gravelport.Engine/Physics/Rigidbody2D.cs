@@ -113,22 +113,24 @@ namespace Gravelport.Engine.Physics
             ApplyMass();
         }
 
+        /// <summary>Inertia per unit of mass of a body without colliders (a disc of radius about 0.3).</summary>
+        public const float ShapelessInertiaPerMass = 0.05f;
+
         /// <summary>Recomputes mass from the fixtures' densities, then applies a set mass or centre.</summary>
         internal void ApplyMass()
         {
             if (Body == null || Body.BodyType != AetherBodyType.Dynamic) return;
             Body.ResetMassData();
-            if (_mass > 0f && Body.Mass > 0f)
+            if (_mass > 0f)
             {
                 // Scale inertia with the mass so the shape's distribution is kept.
-                float ratio = _mass / Body.Mass;
-                float inertia = Body.Inertia * ratio;
+                float inertia = Body.Mass > 0f ? Body.Inertia * (_mass / Body.Mass) : 0f;
+                // No shapes to take a distribution from (the solver then says mass 1, inertia 0):
+                // without some inertia the body could never turn, and a hinged part drawn without
+                // colliders would lock its joint.
+                if (inertia <= 0f) inertia = _mass * ShapelessInertiaPerMass;
                 Body.Mass = _mass;
-                if (!_fixedRotation && inertia > 0) Body.Inertia = inertia;
-            }
-            else if (_mass > 0f)
-            {
-                Body.Mass = _mass;
+                if (!_fixedRotation) Body.Inertia = inertia;
             }
             if (_centerOfMass.HasValue) Body.LocalCenter = _centerOfMass.Value;
         }

@@ -71,5 +71,44 @@ namespace Gravelport.Tests.Game.Vehicles
             for (int i = 0; i < 400; i++) { v.accelerate(-dir); world.Tick(1); if (i % 80 == 0) _out.WriteLine($"t{i} x {v.node.position.X:F2} rot {v.node.rotation:F1} stone {stone.position.X:F2},{stone.position.Y:F2}"); }
             _out.WriteLine($"end x {v.node.position.X:F2} rot {v.node.rotation:F1} stone {stone.position}");
         }
+    
+        [Theory]
+        [InlineData(-1, "box")]
+        [InlineData(1, "bag1")]
+        public void SkidScratch(int dir, string load)
+        {
+            using var world = new VehicleWorld();
+            world.Block(new Vector2(-5f * -dir, 0.0f), new Vector2(0.4f, 0.2f), 45f);
+            var v = world.Vehicle<SkidLoader>("SkidLoader", dir, new Vector2(0, 0.71f));
+            world.Tick(60);
+            _out.WriteLine($"rest y {v.node.position.Y:F2} rot {v.node.rotation:F1} arm {v.armJoint1.jointAngle:F1} bucket {v.armJoint2.jointAngle:F1}");
+            var stone = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/" + load, new Vector2(-1.5f * -dir, 0.3f));
+            world.Tick(30);
+            for (int i = 0; i < 200; i++) { v.accelerate(-dir); world.Tick(1); }
+            v.stop(); world.Tick(60);
+            _out.WriteLine($"scooped? load {stone.position} bucket {v.armJoint2.node.position}");
+            for (int i = 0; i < 40; i++) { v.onDigitalControllerChanged(1 * -dir, 0); world.Tick(1); }
+            for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(30);
+            _out.WriteLine($"lifted arm {v.armJoint1.jointAngle:F1} bucket {v.armJoint2.jointAngle:F1} load {stone.position} rot {v.node.rotation:F1}");
+            for (int i = 0; i < 300; i++) { v.accelerate(-dir); world.Tick(1); if (i % 60 == 0) _out.WriteLine($"t{i} x {v.node.position.X:F2} rot {v.node.rotation:F1} load {stone.position.X:F2},{stone.position.Y:F2}"); }
+            v.stop(); world.Tick(60);
+            for (int i = 0; i < 80; i++) { v.onDigitalControllerChanged(-1 * -dir, 0); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(60);
+            _out.WriteLine($"dumped bucket {v.armJoint2.jointAngle:F1} load {stone.position} truck {v.node.position}");
+        }
+    
+        [Fact]
+        public void SkidDebug()
+        {
+            using var world = new VehicleWorld();
+            var v = world.Vehicle<SkidLoader>("SkidLoader", -1, new Vector2(0, 0.71f));
+            world.Tick(60);
+            for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(1, 0); world.Tick(1); if (i % 10 == 0) _out.WriteLine($"c{i} bucket {v.armJoint2.jointAngle:F1} speed {v.armJoint2.jointSpeed:F1} torque {v.armJoint2.GetMotorTorque():F2} arm {v.armJoint1.jointAngle:F1} chassis {v.node.rotation:F1}"); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(1);
+            var armBody = v.armJoint1.node.GetComponent<Rigidbody2D>();
+            _out.WriteLine($"arm mass {armBody.mass} useMotor {v.armJoint1.useMotor} limits {v.armJoint1.useLimits} {v.armJoint1.limits.min} {v.armJoint1.limits.max}");
+            for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); if (i % 10 == 0) _out.WriteLine($"f{i} arm {v.armJoint1.jointAngle:F1} speed {v.armJoint1.jointSpeed:F1} motor {v.armJoint1.motor.motorSpeed} {v.armJoint1.motor.maxMotorTorque} torque {v.armJoint1.GetMotorTorque():F2} armrot {v.armJoint1.node.rotation:F1} chassis {v.node.rotation:F1}"); }
+        }
     }
 }
