@@ -21,12 +21,8 @@ namespace Gravelport.Game.Vehicles
         public JointMotor2D armJoint1Motor;
         public bool armAudioPlaying;
 
-        private VehicleCatalogueEntry Entry => VehicleCatalogue.Of(GetType().Name);
-
         public override void onAwake() => armJoint1Motor = ToolJoints.motorOf(armJoint1);
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, armAudioSource);
-        public override void onUpdate() { }
-        public override void onDigitalControllerChanged(float dirX, float dirY) { }
 
         public override void onUpDownControllerChanged(float y)
         {
@@ -45,15 +41,5 @@ namespace Gravelport.Game.Vehicles
             base.onDeactivateVehicle();
             stopLine();
         }
-
-        public override void onActivateVehicle() =>
-            gameScene?.displayController(Entry.needDigitalController, Entry.needUpDownController, Entry.needLeftRightController, Entry.needCatchController);
-
-        public override VehicleType getVehicleType() => Entry.type;
-        public override string getDriveVehicleString() => VehicleCatalogue.Text(Entry.driveText);
-        public override string getLoadOnVehicleString() => VehicleCatalogue.Text(Entry.loadText);
-        public override int setAcceleration() => Entry.acceleration;
-        public override int setSpeed() => Entry.speed;
-        public override int setMaxTorque() => Entry.torque;
     }
 }

@@ -20,12 +20,8 @@ namespace Gravelport.Game.Vehicles
         public JointMotor2D armJoint1Motor;
         public bool armAudioPlaying;
 
-        private static readonly VehicleCatalogueEntry Entry = VehicleCatalogue.Of(nameof(Bulldozer));
-
         public override void onAwake() => armJoint1Motor = ToolJoints.motorOf(armJoint1);
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, armAudioSource);
-        public override void onUpdate() { }
-        public override void onUpDownControllerChanged(float y) { }
 
         public override void onDigitalControllerChanged(float dirX, float dirY)
         {
@@ -39,14 +35,5 @@ namespace Gravelport.Game.Vehicles
             ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, BladeTorque);
             ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
-
-        public override void onActivateVehicle() =>
-            gameScene?.displayController(Entry.needDigitalController, Entry.needUpDownController, Entry.needLeftRightController, Entry.needCatchController);
-
-        public override VehicleType getVehicleType() => Entry.type;
-        public override string getDriveVehicleString() => VehicleCatalogue.Text(Entry.driveText);
-        public override int setAcceleration() => Entry.acceleration;
-        public override int setSpeed() => Entry.speed;
-        public override int setMaxTorque() => Entry.torque;
     }
 }

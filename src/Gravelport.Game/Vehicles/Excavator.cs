@@ -30,8 +30,6 @@ namespace Gravelport.Game.Vehicles
         public JointMotor2D armJoint3Motor;
         public bool armAudioPlaying;
 
-        private static readonly VehicleCatalogueEntry Entry = VehicleCatalogue.Of(nameof(Excavator));
-
         public override void onAwake()
         {
             copyExtraWheelMotors();
@@ -41,7 +39,6 @@ namespace Gravelport.Game.Vehicles
         }
 
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, armAudioSource);
-        public override void onUpdate() { }
 
         public override void onDigitalControllerChanged(float dirX, float dirY)
         {
@@ -70,14 +67,5 @@ namespace Gravelport.Game.Vehicles
             ToolJoints.set(armJoint3, ref armJoint3Motor, 0f, BucketHoldTorque);
             ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
-
-        public override void onActivateVehicle() =>
-            gameScene?.displayController(Entry.needDigitalController, Entry.needUpDownController, Entry.needLeftRightController, Entry.needCatchController);
-
-        public override VehicleType getVehicleType() => Entry.type;
-        public override string getDriveVehicleString() => VehicleCatalogue.Text(Entry.driveText);
-        public override int setAcceleration() => Entry.acceleration;
-        public override int setSpeed() => Entry.speed;
-        public override int setMaxTorque() => Entry.torque;
     }
 }

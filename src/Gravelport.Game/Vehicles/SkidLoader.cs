@@ -23,8 +23,6 @@ namespace Gravelport.Game.Vehicles
         public JointMotor2D armJoint2Motor;
         public bool armAudioPlaying;
 
-        private static readonly VehicleCatalogueEntry Entry = VehicleCatalogue.Of(nameof(SkidLoader));
-
         public override void onAwake()
         {
             armJoint1Motor = ToolJoints.motorOf(armJoint1);
@@ -32,8 +30,6 @@ namespace Gravelport.Game.Vehicles
         }
 
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, armAudioSource);
-        public override void onUpdate() { }
-        public override void onUpDownControllerChanged(float y) { }
 
         public override void onDigitalControllerChanged(float dirX, float dirY)
         {
@@ -49,14 +45,5 @@ namespace Gravelport.Game.Vehicles
             ToolJoints.set(armJoint2, ref armJoint2Motor, 0f, BucketTorque);
             ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
-
-        public override void onActivateVehicle() =>
-            gameScene?.displayController(Entry.needDigitalController, Entry.needUpDownController, Entry.needLeftRightController, Entry.needCatchController);
-
-        public override VehicleType getVehicleType() => Entry.type;
-        public override string getDriveVehicleString() => VehicleCatalogue.Text(Entry.driveText);
-        public override int setAcceleration() => Entry.acceleration;
-        public override int setSpeed() => Entry.speed;
-        public override int setMaxTorque() => Entry.torque;
     }
 }
