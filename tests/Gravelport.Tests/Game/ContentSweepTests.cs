@@ -8,6 +8,7 @@ using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Level.Format;
 using Gravelport.Game.Level.Headless;
+using Gravelport.Game.Playthrough;
 using Gravelport.Tests.Game.Level.Fixtures;
 using Gravelport.Tests.Game.Level.Format;
 using Gravelport.Tests.Game.Vehicles;
@@ -79,7 +80,8 @@ namespace Gravelport.Tests.Game
 
         /// <summary>
         /// A level file reads, builds what it reads (or stops at an element and says which), writes
-        /// back to text that reads the same, and a shipped level is won by its playthrough.
+        /// back to text that reads the same, and a shipped level, or a fixture with a
+        /// playthrough of the same name beside it, is won by it.
         /// </summary>
         [Theory]
         [MemberData(nameof(LevelFiles))]
@@ -104,7 +106,17 @@ namespace Gravelport.Tests.Game
             var again = LevelReader.Read(LevelWriter.Write(read), file + " written back");
             Assert.Equal(read.Entries.Select(LevelXml.Describe), again.Entries.Select(LevelXml.Describe));
 
-            if (!shipped) return;
+            if (!shipped)
+            {
+                // A fixture with a playthrough beside it (same name, .txt) must be won by it.
+                string script = Path.ChangeExtension(path, ".txt");
+                if (!File.Exists(script)) return;
+                var runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = Resources, DataFolder = Path.Combine(test.Folder, "play") });
+                Gravelport.Game.GameScenes.RegisterAll(runtime);
+                var run = LevelPlayer.Play(runtime, path, PlaythroughScript.Load(script));
+                Assert.True(run.LevelCompleted, file + ": " + run.Playthrough?.Summary);
+                return;
+            }
             string id = Path.GetFileNameWithoutExtension(file);
             var verdict = LevelVerifier.Verify(id, Path.Combine(Repository, LevelVerifier.PlaythroughsFolder), () =>
             {

@@ -110,5 +110,36 @@ namespace Gravelport.Tests.Game.Vehicles
             _out.WriteLine($"arm mass {armBody.mass} useMotor {v.armJoint1.useMotor} limits {v.armJoint1.useLimits} {v.armJoint1.limits.min} {v.armJoint1.limits.max}");
             for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); if (i % 10 == 0) _out.WriteLine($"f{i} arm {v.armJoint1.jointAngle:F1} speed {v.armJoint1.jointSpeed:F1} motor {v.armJoint1.motor.motorSpeed} {v.armJoint1.motor.maxMotorTorque} torque {v.armJoint1.GetMotorTorque():F2} armrot {v.armJoint1.node.rotation:F1} chassis {v.node.rotation:F1}"); }
         }
+    
+        [Theory]
+        [InlineData(-1)]
+        [InlineData(1)]
+        public void ExcavatorScratch(int dir)
+        {
+            using var world = new VehicleWorld();
+            var v = world.Vehicle<Excavator>("Excavator", dir, new Vector2(0, 0.81f));
+            world.Tick(60);
+            string st() => $"boom {v.armJoint1.jointAngle:F1} stick {v.armJoint2.jointAngle:F1} bucket {v.armJoint3.jointAngle:F1} rot {v.node.rotation:F1} y {v.node.position.Y:F2} bucketAt {v.armJoint3.node.position}";
+            _out.WriteLine("rest " + st());
+            for (int i = 0; i < 120; i++) { v.accelerate(-dir); world.Tick(1); }
+            v.stop(); world.Tick(60);
+            _out.WriteLine($"drove x {v.node.position.X:F2} " + st());
+            for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(30);
+            _out.WriteLine("boom up 1s " + st());
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(1, 0); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(30);
+            _out.WriteLine("stick right 1.5s " + st());
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(-1, 0); world.Tick(1); }
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(-1, 0); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(30);
+            _out.WriteLine("stick left 3s " + st());
+            for (int i = 0; i < 60; i++) { v.onUpDownControllerChanged(1); world.Tick(1); }
+            v.stopLine(); world.Tick(30);
+            _out.WriteLine("curl 1s " + st());
+            for (int i = 0; i < 120; i++) { v.onDigitalControllerChanged(0, -1); world.Tick(1); }
+            v.onDigitalControllerChanged(0, 0); world.Tick(30);
+            _out.WriteLine("boom down 2s " + st());
+        }
     }
 }
