@@ -141,5 +141,20 @@ namespace Gravelport.Tests.Game.Vehicles
             v.onDigitalControllerChanged(0, 0); world.Tick(30);
             _out.WriteLine("boom down 2s " + st());
         }
+    
+        [Fact]
+        public void ExcavatorReach()
+        {
+            using var world = new VehicleWorld();
+            var v = world.Vehicle<Excavator>("Excavator", 1, new Vector2(0, 0.81f));
+            world.Tick(60);
+            string st() => $"boom {v.armJoint1.jointAngle:F1} stick {v.armJoint2.jointAngle:F1} bucket {v.armJoint3.jointAngle:F1} rot {v.node.rotation:F1} bucketAt {v.armJoint3.node.position.X:F2},{v.armJoint3.node.position.Y:F2} stickAt {v.armJoint2.node.position.X:F2},{v.armJoint2.node.position.Y:F2}";
+            _out.WriteLine("rest " + st());
+            for (int i = 0; i < 150; i++) { v.onDigitalControllerChanged(0, 1); world.Tick(1); }
+            _out.WriteLine("boom up " + st());
+            for (int i = 0; i < 60; i++) { v.onDigitalControllerChanged(1, 0); world.Tick(1); if (i % 20 == 19) _out.WriteLine("stick out " + st()); }
+            for (int i = 0; i < 90; i++) { v.onDigitalControllerChanged(1, 0); world.Tick(1); }
+            _out.WriteLine("stick out more " + st());
+        }
     }
 }
