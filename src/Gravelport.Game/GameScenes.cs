@@ -36,6 +36,7 @@ namespace Gravelport.Game
             ArtShowcaseScene.Register(runtime);
             WorldPreviewScene.Register(runtime);
             VehicleShowcaseScene.Register(runtime);
+            MachineShowcaseScene.Register(runtime);
             ObjectShowcaseScene.Register(runtime);
             MenuShowcaseScene.Register(runtime);
             Level.LevelScene.Register(runtime);
