@@ -65,8 +65,14 @@ namespace Gravelport.Tests.Game.Vehicles
                 }
             }
 
+            // Pictures a component lays out itself every frame (a ram's barrel and rod) have no fixed place to anchor.
+            var placedByCode = new HashSet<string>();
+            foreach (var (path, node) in template.Nodes())
+                if (node.Component("HydraulicRam") != null) placedByCode.Add(path + "/");
+
             foreach (var (path, node) in template.Nodes())
             {
+                if (placedByCode.Any(parent => path.StartsWith(parent, StringComparison.Ordinal))) continue;
                 bool wheel = node.Component("WheelJoint2D") != null;
                 bool sensor = node.Components.Any(c => c.Type.EndsWith("Collider2D", StringComparison.Ordinal) && c.Get("isTrigger")?.GetValue<bool>() == true);
                 bool part = node.Component("SpriteRenderer")?.Text("sprite") != null && !withAnchors.Contains(path);
