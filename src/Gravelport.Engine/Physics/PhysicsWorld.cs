@@ -111,7 +111,7 @@ namespace Gravelport.Engine.Physics
             rb.node = c.node;
             rb.Body = World.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
             rb.Body.Tag = rb;
-            rb.ImplicitScale = c.node.lossyScale;
+            rb.BuiltScale = c.node.lossyScale;
             rb.ImplicitMovedHandler = () => ImplicitMoved(rb);
             c.node.TransformChanged += rb.ImplicitMovedHandler;
             return rb;
@@ -124,8 +124,8 @@ namespace Gravelport.Engine.Physics
             // Shapes are built at the node's scale: a rescaled node (an enlarged on-screen
             // control) gets its hit area rebuilt to match its picture.
             var scale = rb.node.lossyScale;
-            if (scale == rb.ImplicitScale) return;
-            rb.ImplicitScale = scale;
+            if (scale == rb.BuiltScale) return;
+            rb.BuiltScale = scale;
             foreach (var collider in rb.Colliders.ToArray()) collider.RebuildShapes();
         }
 

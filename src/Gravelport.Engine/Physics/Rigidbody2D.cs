@@ -37,8 +37,8 @@ namespace Gravelport.Engine.Physics
 
         /// <summary>True when this body is an implicit static body holding loose colliders.</summary>
         internal bool Implicit;
-        /// <summary>The node scale an implicit body's shapes were last built at.</summary>
-        internal Vector2 ImplicitScale;
+        /// <summary>The node scale the body's shapes were last built at.</summary>
+        internal Vector2 BuiltScale;
         /// <summary>An implicit body's subscription to its node's moves, dropped with the body.</summary>
         internal Action ImplicitMovedHandler;
 
@@ -49,6 +49,7 @@ namespace Gravelport.Engine.Physics
             World = Runtime.Physics;
             Body = World.CreateBody(this);
             ApplySettings();
+            BuiltScale = node.lossyScale;
             node.TransformChanged += OnNodeMoved;
             // Colliders already on this subtree (woken before this body) move onto it.
             foreach (var c in node.GetComponentsInChildren<Collider2D>()) c.Reattach();
@@ -76,6 +77,12 @@ namespace Gravelport.Engine.Physics
             PreviousPosition = Body.Position;
             PreviousAngle = Body.Rotation;
             Body.Awake = true;
+            // Shapes are built at the node's scale: a node rescaled from game code (a heap
+            // being rolled narrower) gets its shapes rebuilt to match its picture.
+            var scale = node.lossyScale;
+            if (scale == BuiltScale) return;
+            BuiltScale = scale;
+            foreach (var collider in Colliders.ToArray()) collider.RebuildShapes();
         }
 
         internal void WriteBack()

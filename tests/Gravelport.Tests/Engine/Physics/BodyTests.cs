@@ -22,6 +22,20 @@ namespace Gravelport.Tests.Engine.Physics
             Assert.InRange(b.velocity.Y, -9.81f * scale - 0.3f, -9.81f * scale + 0.3f);
         }
 
+        [Theory]
+        [InlineData(RigidbodyType2D.Static)]
+        [InlineData(RigidbodyType2D.Dynamic)]
+        public void RescalingABodysNodeRebuildsItsShapes(RigidbodyType2D type)
+        {
+            using var t = new TestRuntime();
+            var b = Box("b", Vector2.Zero, new Vector2(2, 1), type);
+            b.gravityScale = 0f;
+            Assert.NotNull(t.Runtime.Physics.OverlapPoint(new Vector2(0.8f, 0)));
+            b.node.localScale = new Vector2(0.5f, 1f);
+            Assert.Null(t.Runtime.Physics.OverlapPoint(new Vector2(0.8f, 0)));
+            Assert.NotNull(t.Runtime.Physics.OverlapPoint(new Vector2(0.4f, 0)));
+        }
+
         [Fact]
         public void ChildCollidersBelongToTheParentBodyAndNodesFollowIt()
         {
