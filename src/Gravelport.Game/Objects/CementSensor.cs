@@ -7,7 +7,8 @@ namespace Gravelport.Game.Objects
     /// <summary>
     /// The cement pit. Every cement particle that lands in it raises the grey surface a little,
     /// until the surface reaches the fill height; the first hit that finds it there marks the
-    /// pit full, and later hits change nothing.
+    /// pit full, and later hits change nothing. The sensor's node rides on the surface, so its
+    /// catching area stays on the cement.
     /// </summary>
     public class CementSensor : Component
     {
@@ -23,10 +24,15 @@ namespace Gravelport.Game.Objects
         /// <summary>The pit is full.</summary>
         public bool filled;
 
+        /// <summary>Where the sensor sits from the surface: it rides on it, so drops land on the cement.</summary>
+        private Vector2 _fromSurface;
+
         protected override void Start()
         {
             parentTransform ??= node.Parent?.Find("surface");
-            if (parentTransform != null) pos = parentTransform.position;
+            if (parentTransform == null) return;
+            pos = parentTransform.position;
+            _fromSurface = node.position - pos;
         }
 
         public bool isFilled() => filled;
@@ -45,7 +51,9 @@ namespace Gravelport.Game.Objects
                 return;
             }
             pos.Y += RisePerParticle;
-            if (parentTransform != null) parentTransform.position = pos;
+            if (parentTransform == null) return;
+            parentTransform.position = pos;
+            node.position = pos + _fromSurface;
         }
     }
 }

@@ -70,8 +70,10 @@ namespace Gravelport.Game.Objects
 
         protected override void OnCollisionStay2D(Collision2D collision)
         {
-            if (collision.node != null && collision.node.tag == RollTag)
-                applyDamage = roller != null && roller.isMoving();
+            if (collision.node == null || collision.node.tag != RollTag) return;
+            // A roller placed after the heap is taken when its drum first touches it.
+            roller ??= GameReferencesManager.getInstance.getRoller<Roller>();
+            applyDamage = roller != null && roller.isMoving();
         }
 
         protected override void OnCollisionExit2D(Collision2D collision)
