@@ -301,7 +301,9 @@ namespace Gravelport.Engine.Physics
             var key = new PairKey(a, b);
             if (!_pairs.TryGetValue(key, out var pair))
             {
-                pair = new Pair(key, a, b);
+                // A pair that ended since the last report and touches again (a collider whose
+                // shapes were rebuilt, a body moved back) goes on touching: no exit, no enter.
+                pair = RecentlyEnded(key) ?? new Pair(key, a, b);
                 _pairs.Add(key, pair);
             }
             pair.Count++;
@@ -321,6 +323,13 @@ namespace Gravelport.Engine.Physics
                 else { pair.EnterPending = true; _entered.Add(pair); }
             }
             return true;
+        }
+
+        private Pair RecentlyEnded(PairKey key)
+        {
+            foreach (var pair in _exited)
+                if (pair.ExitPending && pair.Key.Equals(key)) return pair;
+            return null;
         }
 
         private void OnEndContact(Contact contact)
@@ -354,6 +363,7 @@ namespace Gravelport.Engine.Physics
             {
                 if (pair.A != c && pair.B != c) continue;
                 _pairs.Remove(pair.Key);
+                pair.Count = 0;
                 if (pair.EnterPending) pair.ExitAfterEnter = true; else pair.ExitPending = true;
                 _exited.Add(pair);
             }

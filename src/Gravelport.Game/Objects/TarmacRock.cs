@@ -35,6 +35,8 @@ namespace Gravelport.Game.Objects
         public SpriteRenderer spriteRenderer;
         public Rigidbody2D body;
         public PolygonCollider2D rockCollider;
+        /// <summary>The rolled-flat patch shown once the heap is gone (template; optional).</summary>
+        public SpriteRenderer flatRenderer;
         /// <summary>The level's road roller, taken when the scene starts.</summary>
         public Roller roller;
         /// <summary>The drum presses on the heap and the roller is being driven.</summary>
@@ -58,6 +60,7 @@ namespace Gravelport.Game.Objects
             spriteRenderer ??= GetComponent<SpriteRenderer>();
             body ??= GetComponent<Rigidbody2D>();
             rockCollider ??= GetComponent<PolygonCollider2D>();
+            if (flatRenderer != null) flatRenderer.enabled = false;
         }
 
         protected override void Start()
@@ -103,10 +106,20 @@ namespace Gravelport.Game.Objects
             stopLoopingAnimation();
             if (audioSource != null) audioSource.Play();
             if (spriteRenderer != null) spriteRenderer.enabled = false;
+            showFlatPatch();
             if (rockCollider != null) Node.Destroy(rockCollider);
             if (body != null) Node.Destroy(body);
             applyDamage = false;
             destroyed = true;
+        }
+
+        /// <summary>The patch keeps its own size whatever width the heap had left.</summary>
+        private void showFlatPatch()
+        {
+            if (flatRenderer == null) return;
+            var heapScale = node.localScale;
+            flatRenderer.node.localScale = new Vector2(1f / heapScale.X, 1f / heapScale.Y);
+            flatRenderer.enabled = true;
         }
 
         /// <summary>Starts a chain of highlight cycles at once, also while one already runs.</summary>

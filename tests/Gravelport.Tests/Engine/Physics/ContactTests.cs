@@ -51,6 +51,24 @@ namespace Gravelport.Tests.Engine.Physics
             Assert.True(Math.Abs(ball.velocity.Y) < expected * 0.5f, "the solver has stopped the ball by now");
         }
 
+        /// <summary>A body resting on a static one whose node is rescaled every frame goes on touching it: it neither leaves nor arrives.</summary>
+        [Fact]
+        public void ATouchGoesOnWhileTheOtherSidesShapesAreRebuilt()
+        {
+            using var t = new TestRuntime();
+            var slab = Box("slab", new Vector2(0, -0.5f), new Vector2(4, 1), RigidbodyType2D.Static);
+            var block = Box("block", new Vector2(0, 0.26f), new Vector2(0.5f, 0.5f));
+            var log = block.node.AddComponent<ContactLog>();
+            t.Tick(30);
+            log.Events.Clear();
+            for (int i = 0; i < 30; i++)
+            {
+                slab.node.localScale = new Vector2(1f - 0.01f * i, 1f);
+                t.Tick(1);
+            }
+            Assert.Equal(new[] { "stay slab" }, log.Events);
+        }
+
         [Fact]
         public void CollisionEnterStayExitComeOncePerPairEvenOverManyChainEdges()
         {
