@@ -46,11 +46,13 @@ namespace Gravelport.Tests.Game.Vehicles
             Log.AddListener(listener);
             var built = new List<(int direction, BaseVehicle vehicle, float startY)>();
             float x = -5f;
+            // Dropped from a little above its wheels' reach, or from 1 for the lower machines.
+            float dropY = Math.Max(1f, MachineGeometry.GroundClearance(row.className) + 0.05f);
             try
             {
                 foreach (int direction in new[] { -1, 1 })
                 {
-                    var root = Templates.Instantiate("prefabs/" + row.className + (direction == 1 ? "Right" : ""), new Vector2(x, 1f));
+                    var root = Templates.Instantiate("prefabs/" + row.className + (direction == 1 ? "Right" : ""), new Vector2(x, dropY));
                     x += 10f;
                     var vehicle = root?.GetChild(0)?.GetComponent(row.className) as BaseVehicle;
                     if (vehicle == null) { faults.Add(row.className + " " + direction + ": no " + row.className + " on the first child"); continue; }
