@@ -810,6 +810,25 @@ def s_crack(rng):
     return edge_fade(normalize(out, -2.0), 0.0003, 0.05)
 
 
+def s_tarmac_flat(rng):
+    """A heap of hot tarmac pressed flat: a heavy, soft thud with a muffled gravel crunch."""
+    n = secs(0.45)
+    thud = mul(sine([95.0 - 45.0 * i / n for i in range(n)], n),
+               env_perc(n, 0.004, 0.09))
+    body = mul(svf(brown(rng, n), 260, 0.9, "lp"), env_perc(n, 0.003, 0.12))
+    crunch = silence(n)
+    t = 0.01
+    for _ in range(14):
+        m = secs(0.025)
+        g = mul(svf(white(rng, m), rng.uniform(700, 1800), 2.0, "bp"),
+                env_perc(m, 0.0005, rng.uniform(0.003, 0.008)))
+        add(crunch, g, secs(t), rng.uniform(0.3, 0.8) * math.exp(-t * 9))
+        t += rng.uniform(0.008, 0.025)
+    out = mix((thud, 1.0), (body, 0.8), (crunch, 0.45))
+    out = lowpass1(out, 2400)
+    return edge_fade(normalize(out, -3.0), 0.002, 0.06)
+
+
 def s_chain(rng):
     n = secs(0.42)
     out = silence(n)
@@ -1326,6 +1345,7 @@ SOUNDS = {
     "drill": ("sounds/drill.wav", s_drill, None),
     "explosion": ("sounds/explosion.wav", s_explosion, None),
     "crack": ("sounds/crack.wav", s_crack, None),
+    "tarmacFlat": ("sounds/tarmacFlat.wav", s_tarmac_flat, None),
     "chain": ("sounds/chain.wav", s_chain, None),
     "winch": ("sounds/winch.wav", s_winch, None),
     "cementPour": ("sounds/cementPour.wav", s_cement_pour, None),
