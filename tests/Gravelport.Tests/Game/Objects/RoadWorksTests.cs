@@ -84,6 +84,7 @@ namespace Gravelport.Tests.Game.Objects
                 Assert.True(bench.Heap.isDestroyed());
                 Assert.False(bench.Heap.spriteRenderer.enabled);
                 Assert.True(bench.Heap.flatRenderer.enabled);
+                Assert.True(bench.Heap.audioSource.isPlaying);
                 Assert.Null(bench.Heap.GetComponent<PolygonCollider2D>());
                 return;
             }
