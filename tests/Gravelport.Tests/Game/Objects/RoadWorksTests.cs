@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Linq;
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Particles;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Objects;
@@ -153,7 +154,7 @@ namespace Gravelport.Tests.Game.Objects
             using var world = new VehicleWorld(flatGround: false);
             var sensor = Pit(1.5f);
             var nozzle = new Node("nozzle") { position = new Vector2(0.3f, 3f) };
-            var drops = nozzle.AddComponent<ParticleEmitterFor>().emitter;
+            var drops = nozzle.AddComponent<ParticleEmitter>();
             drops.directionAngle = -90f;
             drops.startSpeed = 1f;
             drops.rate = 120f;
@@ -162,13 +163,6 @@ namespace Gravelport.Tests.Game.Objects
 
             Assert.True(sensor.isFilled());
             Assert.InRange(sensor.parentTransform.position.Y, 1.5f, 1.5f + CementSensor.RisePerParticle + 0.0001f);
-        }
-
-        /// <summary>Adds an emitter next to itself, so a test gets one on a node it made.</summary>
-        private sealed class ParticleEmitterFor : Component
-        {
-            public Gravelport.Engine.Particles.ParticleEmitter emitter;
-            protected override void Awake() => emitter = node.AddComponent<Gravelport.Engine.Particles.ParticleEmitter>();
         }
 
         public static TheoryData<string, bool> HoleCases() => new TheoryData<string, bool>
