@@ -183,6 +183,9 @@ namespace Gravelport.Game.Vehicles.Controllers
             controller.onGetMouseButtonDown();
             controller.setFingerID(owner);
             if (guide > 0) GuideFinished?.Invoke(guide);
+            // A key that works a control is the desktop's touch on it, so it closes the objective
+            // message as a finger would; the help key toggles that message itself.
+            if (owner == KeyboardFingerID && controller != helpController) SceneTouchBegan?.Invoke();
         }
 
         private void Release(int finger)

@@ -1,3 +1,4 @@
+using System.Linq;
 using Gravelport.Engine.Input;
 using Gravelport.Game.Vehicles.Controllers;
 using Microsoft.Xna.Framework;
@@ -34,6 +35,24 @@ namespace Gravelport.Tests.Game.Vehicles.Controllers
             f.Frame();
             Assert.Equal(released, f.Host.Take());
             Assert.Equal(0.7f, f.Alpha(lit), 2);
+        }
+
+        /// <summary>A key that works a control closes the objective message as a touch would; help and pause leave it to their own toggles.</summary>
+        [Theory]
+        [InlineData(VirtualControl.DriveRight, true)]
+        [InlineData(VirtualControl.ArmUp, true)]
+        [InlineData(VirtualControl.PadLeft, true)]
+        [InlineData(VirtualControl.Catch, true)]
+        [InlineData(VirtualControl.Switch, true)]
+        [InlineData(VirtualControl.Help, false)]
+        [InlineData(VirtualControl.Pause, false)]
+        public void AKeyPressingAControlCountsAsATouchOfTheScene(VirtualControl key, bool sceneTouch)
+        {
+            using var f = new ControlsFixture();
+            f.Test.Runtime.Input.ReportControl(key, true);
+            f.Frame();
+            f.Frame();
+            Assert.Equal(sceneTouch ? 1 : 0, f.Reports.Count(r => r == "scene touch"));
         }
 
         [Fact]
@@ -109,7 +128,7 @@ namespace Gravelport.Tests.Game.Vehicles.Controllers
             f.Test.Runtime.Input.ReportControl(VirtualControl.Switch, true);
             f.Frame();
 
-            Assert.Equal(new[] { "guide 2", "guide 1", "guide 4", "guide 5", "guide 3" }, f.Reports);
+            Assert.Equal(new[] { "guide 2", "guide 1", "guide 4", "guide 5", "guide 3" }, f.Reports.Where(r => r != "scene touch"));
         }
 
         [Fact]
