@@ -33,7 +33,8 @@ namespace Gravelport.Game.Objects
         /// <summary>The level scene, taken when the scene starts.</summary>
         public IObjectHost gameScene;
 
-        private readonly List<Coroutine> _cycles = new List<Coroutine>();
+        private Effects.CycleChains _chains;
+        private Effects.CycleChains chains => _chains ??= new Effects.CycleChains(this, cycle);
 
         protected override void Awake()
         {
@@ -45,7 +46,7 @@ namespace Gravelport.Game.Objects
 
         protected override void Update()
         {
-            if (runLoopingAnimation && animationFinished) startCycle();
+            if (runLoopingAnimation && animationFinished) chains.start();
         }
 
         /// <summary>Shows the glow exactly while enabled, pulsing.</summary>
@@ -60,14 +61,13 @@ namespace Gravelport.Game.Objects
         public void startLoopingAnimation()
         {
             runLoopingAnimation = true;
-            startCycle();
+            chains.start();
         }
 
         public void stopLoopingAnimation()
         {
             runLoopingAnimation = false;
-            foreach (var cycle in _cycles) StopCoroutine(cycle);
-            _cycles.Clear();
+            chains.stopAll();
             if (spriteRenderer != null) spriteRenderer.color = Color.White;
         }
 
@@ -78,11 +78,6 @@ namespace Gravelport.Game.Objects
         public bool objectsLoaded(IReadOnlyList<BaseObject> objects, int objectsCount) =>
             BaseObject.allRestingIn(Runtime.Physics, boxCollider, objects, objectsCount, gameScene?.hookedObjects);
 
-        private void startCycle()
-        {
-            _cycles.RemoveAll(c => c.IsDone);
-            _cycles.Add(StartCoroutine(cycle()));
-        }
 
         private IEnumerator cycle()
         {

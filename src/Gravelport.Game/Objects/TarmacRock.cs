@@ -52,7 +52,8 @@ namespace Gravelport.Game.Objects
         /// <summary>A highlight cycle has ended; false while one runs and before the first.</summary>
         public bool animationFinished;
 
-        private readonly List<Coroutine> _cycles = new List<Coroutine>();
+        private Effects.CycleChains _chains;
+        private Effects.CycleChains chains => _chains ??= new Effects.CycleChains(this, cycle);
 
         protected override void Awake()
         {
@@ -87,7 +88,7 @@ namespace Gravelport.Game.Objects
         protected override void Update()
         {
             if (destroyed) return;
-            if (runLoopingAnimation && animationFinished) startCycle();
+            if (runLoopingAnimation && animationFinished) chains.start();
             if (!applyDamage) return;
             secondsElapsed += Time.deltaTime;
             float x = FreshScaleX - ShrinkPerSecond * secondsElapsed;
@@ -126,22 +127,16 @@ namespace Gravelport.Game.Objects
         public void startLoopingAnimation()
         {
             runLoopingAnimation = true;
-            startCycle();
+            chains.start();
         }
 
         public void stopLoopingAnimation()
         {
             runLoopingAnimation = false;
-            foreach (var cycle in _cycles) StopCoroutine(cycle);
-            _cycles.Clear();
+            chains.stopAll();
             setColor(Color.White);
         }
 
-        private void startCycle()
-        {
-            _cycles.RemoveAll(c => c.IsDone);
-            _cycles.Add(StartCoroutine(cycle()));
-        }
 
         private IEnumerator cycle()
         {

@@ -50,7 +50,7 @@ namespace Gravelport.Game.Sandbox
             // Fit the whole grid, whichever way the window is shaped.
             camera.orthographicSize = Math.Max(height / 2f, width / 2f / camera.aspect) + 0.3f;
 
-            var host = new Node("vehicleHost").AddComponent<Host>();
+            var host = new Node("vehicleHost").AddComponent<VehicleShowcaseScene.ShowcaseHost>();
             GameReferencesManager.getInstance.setGameScene(host);
 
             for (int i = 0; i < machines.Count; i++)
@@ -81,7 +81,7 @@ namespace Gravelport.Game.Sandbox
                 (fromX, y - 0.5f, TerrainEdge.Bottom), (toX, y - 0.5f, TerrainEdge.Automatic), (toX, y, TerrainEdge.Automatic), (fromX, y, TerrainEdge.Top),
             });
 
-        /// <summary>Holds the rocker up and the pad up (and toward the machine's front) for a moment, then lets go.</summary>
+        /// <summary>Holds the rocker up and the pad up (and toward the machine's front) for a moment, then lets go; holds the action button of a hold-mode machine throughout.</summary>
         private sealed class Poser : Component
         {
             public BaseVehicle vehicle;
@@ -89,7 +89,10 @@ namespace Gravelport.Game.Sandbox
 
             protected override void Update()
             {
-                if (vehicle == null || vehicle.IsDestroyed || _seconds > PoseSeconds) return;
+                if (vehicle == null || vehicle.IsDestroyed) return;
+                // A hold-mode machine works while its button is held: the jets keep running.
+                if (VehicleCatalogue.Of(vehicle.GetType().Name)?.holdMode == true) vehicle.onCatchButtonPressed();
+                if (_seconds > PoseSeconds) return;
                 _seconds += Time.deltaTime;
                 if (_seconds <= PoseSeconds)
                 {
@@ -102,18 +105,6 @@ namespace Gravelport.Game.Sandbox
                     vehicle.onDigitalControllerChanged(0f, 0f);
                 }
             }
-        }
-
-        /// <summary>The level scene's part for vehicles here: no trailer, no controls to show.</summary>
-        private sealed class Host : Component, IVehicleHost
-        {
-            public List<int> hookedObjects { get; } = new List<int>();
-            public void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController) { }
-            public void catchControllerSetPressingMode(bool pressingMode) { }
-            public void setCatchControllerTexturePressed(bool pressed) { }
-            public BaseTrailer getTrailer() => null;
-            public SmoothCamera2D getSmoothCamera2D() => null;
-            public GlobalGameAudioManager getGlobalGameAudioManager() => null;
         }
     }
 }

@@ -101,8 +101,8 @@ namespace Gravelport.Game.Sandbox
             sprite.sortingLayerName = "objects";
         }
 
-        /// <summary>The level scene's part for vehicles here: a trailer and an empty hook list; there are no on-screen controls to show.</summary>
-        private sealed class ShowcaseHost : Component, IVehicleHost
+        /// <summary>The level scene's part for vehicles in a showcase: a trailer when there is one and an empty hook list; there are no on-screen controls to show.</summary>
+        internal sealed class ShowcaseHost : Component, IVehicleHost
         {
             public BaseTrailer trailer;
 
