@@ -25,15 +25,15 @@ namespace Gravelport.Game.Vehicles
 
         public override void onAwake()
         {
-            if (armJoint1 != null) armJoint1Motor = armJoint1.motor;
+            armJoint1Motor = ToolJoints.motorOf(armJoint1);
             waterParticles?.Stop();
         }
 
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, waterAudio);
 
-        public override void onUpDownControllerChanged(float y) => setCannon(y * CannonSpeed * direction, CannonTorque);
+        public override void onUpDownControllerChanged(float y) => ToolJoints.set(armJoint1, ref armJoint1Motor, y * CannonSpeed * direction, CannonTorque);
 
-        public override void stopLine() => setCannon(0f, CannonHoldTorque);
+        public override void stopLine() => ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, CannonHoldTorque);
 
         /// <summary>Every frame the action button is held: the jet runs.</summary>
         public override void onCatchButtonPressed() => WaterJet.on(waterParticles, waterAudio, ref waterAudioPlaying);
@@ -44,13 +44,6 @@ namespace Gravelport.Game.Vehicles
         {
             base.onDeactivateVehicle();
             WaterJet.off(waterParticles, waterAudio, ref waterAudioPlaying);
-        }
-
-        private void setCannon(float speed, float torque)
-        {
-            armJoint1Motor.motorSpeed = speed;
-            armJoint1Motor.maxMotorTorque = torque;
-            if (armJoint1 != null) armJoint1.motor = armJoint1Motor;
         }
     }
 }

@@ -32,9 +32,9 @@ namespace Gravelport.Game.Vehicles
 
         public override void onAwake()
         {
-            if (armJoint1 != null) armJoint1Motor = armJoint1.motor;
-            if (slideJoint1 != null) armJoint2Motor = slideJoint1.motor;
-            if (armJoint3 != null) armJoint3Motor = armJoint3.motor;
+            armJoint1Motor = ToolJoints.motorOf(armJoint1);
+            armJoint2Motor = ToolJoints.motorOf(slideJoint1);
+            armJoint3Motor = ToolJoints.motorOf(armJoint3);
             waterParticles?.Stop();
         }
 
@@ -42,15 +42,14 @@ namespace Gravelport.Game.Vehicles
 
         public override void onDigitalControllerChanged(float dirX, float dirY)
         {
-            setLadder(dirY * LadderSpeed * direction, LadderTorque);
-            setFly(dirX * FlySpeed, FlyTorque);
-            if (dirX != 0f || dirY != 0f) startArmSound();
-            else stopArmSound();
+            ToolJoints.set(armJoint1, ref armJoint1Motor, dirY * LadderSpeed * direction, LadderTorque);
+            ToolJoints.set(slideJoint1, ref armJoint2Motor, dirX * FlySpeed, FlyTorque);
+            ToolJoints.soundWhile(dirX != 0f || dirY != 0f, armAudioSource, ref armAudioPlaying);
         }
 
-        public override void onUpDownControllerChanged(float y) => setCannon(y * FireTruck.CannonSpeed * direction, FireTruck.CannonTorque);
+        public override void onUpDownControllerChanged(float y) => ToolJoints.set(armJoint3, ref armJoint3Motor, y * FireTruck.CannonSpeed * direction, FireTruck.CannonTorque);
 
-        public override void stopLine() => setCannon(0f, FireTruck.CannonHoldTorque);
+        public override void stopLine() => ToolJoints.set(armJoint3, ref armJoint3Motor, 0f, FireTruck.CannonHoldTorque);
 
         public override void onCatchButtonPressed() => WaterJet.on(waterParticles, waterAudio, ref waterAudioPlaying);
 
@@ -59,45 +58,10 @@ namespace Gravelport.Game.Vehicles
         public override void onDeactivateVehicle()
         {
             base.onDeactivateVehicle();
-            setLadder(0f, LadderTorque);
-            setFly(0f, FlyTorque);
+            ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, LadderTorque);
+            ToolJoints.set(slideJoint1, ref armJoint2Motor, 0f, FlyTorque);
             WaterJet.off(waterParticles, waterAudio, ref waterAudioPlaying);
-            stopArmSound();
-        }
-
-        private void setLadder(float speed, float torque)
-        {
-            armJoint1Motor.motorSpeed = speed;
-            armJoint1Motor.maxMotorTorque = torque;
-            if (armJoint1 != null) armJoint1.motor = armJoint1Motor;
-        }
-
-        private void setFly(float speed, float torque)
-        {
-            armJoint2Motor.motorSpeed = speed;
-            armJoint2Motor.maxMotorTorque = torque;
-            if (slideJoint1 != null) slideJoint1.motor = armJoint2Motor;
-        }
-
-        private void setCannon(float speed, float torque)
-        {
-            armJoint3Motor.motorSpeed = speed;
-            armJoint3Motor.maxMotorTorque = torque;
-            if (armJoint3 != null) armJoint3.motor = armJoint3Motor;
-        }
-
-        private void startArmSound()
-        {
-            if (armAudioPlaying) return;
-            armAudioPlaying = true;
-            armAudioSource?.Play();
-        }
-
-        private void stopArmSound()
-        {
-            if (!armAudioPlaying) return;
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
+            ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
     }
 }

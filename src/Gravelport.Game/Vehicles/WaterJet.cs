@@ -9,17 +9,13 @@ namespace Gravelport.Game.Vehicles
         public static void on(ParticleEmitter water, AudioSource sound, ref bool soundPlaying)
         {
             water?.Play();
-            if (soundPlaying) return;
-            soundPlaying = true;
-            sound?.Play();
+            ToolJoints.startSound(sound, ref soundPlaying);
         }
 
         public static void off(ParticleEmitter water, AudioSource sound, ref bool soundPlaying)
         {
             water?.Stop();
-            if (!soundPlaying) return;
-            soundPlaying = false;
-            sound?.Stop();
+            ToolJoints.stopSound(sound, ref soundPlaying);
         }
     }
 }

@@ -32,7 +32,7 @@ namespace Gravelport.Game.Vehicles
 
         public override void onAwake()
         {
-            if (armJoint1 != null) armJoint1Motor = armJoint1.motor;
+            armJoint1Motor = ToolJoints.motorOf(armJoint1);
         }
 
         public override void onStart()
@@ -45,40 +45,18 @@ namespace Gravelport.Game.Vehicles
 
         public override void onDigitalControllerChanged(float dirX, float dirY)
         {
-            setBoom(-dirX * BoomSpeed, BoomTorque);
+            ToolJoints.set(armJoint1, ref armJoint1Motor, -dirX * BoomSpeed, BoomTorque);
             if (distanceJoint == null) return;
             if (dirY == 1f && distanceJoint.distance <= initialRopeDistance) return;
             distanceJoint.distance += -dirY * RopeStep;
-            if (dirX != 0f) startArmSound();
-            else stopArmSound();
+            ToolJoints.soundWhile(dirX != 0f, armAudioSource, ref armAudioPlaying);
         }
 
         public override void onDeactivateVehicle()
         {
             base.onDeactivateVehicle();
-            setBoom(0f, BoomHoldTorque);
-            stopArmSound();
-        }
-
-        private void setBoom(float speed, float torque)
-        {
-            armJoint1Motor.motorSpeed = speed;
-            armJoint1Motor.maxMotorTorque = torque;
-            if (armJoint1 != null) armJoint1.motor = armJoint1Motor;
-        }
-
-        private void startArmSound()
-        {
-            if (armAudioPlaying) return;
-            armAudioPlaying = true;
-            armAudioSource?.Play();
-        }
-
-        private void stopArmSound()
-        {
-            if (!armAudioPlaying) return;
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
+            ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, BoomHoldTorque);
+            ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
     }
 }

@@ -1,5 +1,3 @@
-using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 using Xunit;

@@ -1,5 +1,3 @@
-using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
