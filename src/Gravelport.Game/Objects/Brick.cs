@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Generic;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
@@ -45,13 +44,14 @@ namespace Gravelport.Game.Objects
         public bool runLoopingAnimation;
         public bool animationFinished;
 
-        private readonly List<Coroutine> _highlights = new List<Coroutine>();
+        private Effects.CycleChains _highlights;
+        private Effects.CycleChains highlights => _highlights ??= new Effects.CycleChains(this, highlightCycle);
 
         protected override void Start() => GameManager.muteIfSoundDisabled(hitAudioSource, destroyAudioSource);
 
         protected override void Update()
         {
-            if (runLoopingAnimation && animationFinished) startHighlightCycle();
+            if (runLoopingAnimation && animationFinished) highlights.start();
         }
 
         public bool isDestroyed() => destroyed;
@@ -112,21 +112,14 @@ namespace Gravelport.Game.Objects
         public void startLoopingAnimation()
         {
             runLoopingAnimation = true;
-            startHighlightCycle();
+            highlights.start();
         }
 
         public void stopLoopingAnimation()
         {
             runLoopingAnimation = false;
-            foreach (var running in _highlights) StopCoroutine(running);
-            _highlights.Clear();
+            highlights.stopAll();
             if (spriteRenderer != null) spriteRenderer.color = Color.White;
-        }
-
-        private void startHighlightCycle()
-        {
-            _highlights.RemoveAll(c => c == null || c.IsDone);
-            _highlights.Add(StartCoroutine(highlightCycle()));
         }
 
         private IEnumerator highlightCycle()
