@@ -33,6 +33,7 @@ namespace Gravelport.Desktop.Rendering
         private SpriteBatch _batch;
         private ViewTransform _view;
         private float _alpha;
+        private bool _requestOnly;
 
         /// <summary>Segments of a full turn for radial fills.</summary>
         private const int RadialSegments = 72;
@@ -69,19 +70,34 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        /// <summary>The picture cache (its pending work and memory are part of the frame report).</summary>
+        public TextureCache Textures => _textures;
+
+        /// <summary>
+        /// Asks for every picture the scene would draw now, at the size it would be drawn, and
+        /// draws nothing: used while a new scene is held back until its pictures are ready.
+        /// </summary>
+        public void Prepare(EngineRuntime runtime, int width, int height)
+        {
+            _requestOnly = true;
+            try { Draw(null, runtime, width, height); }
+            finally { _requestOnly = false; }
+        }
+
         /// <summary>Draws the scene into the current render target (w x h pixels).</summary>
         public void Draw(SpriteBatch batch, EngineRuntime runtime, int width, int height)
         {
             long t0 = Stopwatch.GetTimestamp();
+            _textures.Upload(drain: _textures.Synchronous);
             _batch = batch;
             var camera = runtime.MainCamera;
             if (camera == null || camera.IsDestroyed || camera.node == null)
             {
-                _device.Clear(new Color(24, 24, 28));
+                if (!_requestOnly) _device.Clear(new Color(24, 24, 28));
                 runtime.Stats.RenderMs = Elapsed(t0);
                 return;
             }
-            _device.Clear(camera.backgroundColor);
+            if (!_requestOnly) _device.Clear(camera.backgroundColor);
             _view = ViewTransform.For(camera, width, height);
             WorldToScreen = _view.ToMatrix();
             _alpha = runtime.Time.InterpolationAlpha;
@@ -95,7 +111,7 @@ namespace Gravelport.Desktop.Rendering
                     var item = _items[i];
                     try
                     {
-                        if (item.Emitter != null) DrawParticles(item.Emitter);
+                        if (item.Emitter != null) { if (!_requestOnly) DrawParticles(item.Emitter); }
                         else DrawRenderer(runtime, item.Renderer);
                     }
                     catch (Exception e)
@@ -109,7 +125,7 @@ namespace Gravelport.Desktop.Rendering
             finally
             {
                 EndBatch();
-                _textures.EndFrame();
+                if (!_requestOnly) _textures.EndFrame();
                 _items.Clear();
                 _renderers.Clear();
             }
@@ -201,6 +217,16 @@ namespace Gravelport.Desktop.Rendering
 
         private void DrawRenderer(EngineRuntime runtime, Renderer r)
         {
+            if (_requestOnly)
+            {
+                switch (r)
+                {
+                    case SpriteRenderer sprite: Place(sprite, sprite.sprite, false, false, out _); break;
+                    case FillImage fill: Place(fill, fill.sprite, false, false, out _); break;
+                    case PolygonRenderer polygon: _polygons.Request(polygon, _view); break;
+                }
+                return;
+            }
             switch (r)
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
@@ -215,7 +241,7 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>Everything needed to put a sprite's texture on screen.</summary>
         private struct SpritePlacement
         {
-            public Texture2D Texture;
+            public TextureRegion Texture;
             public Vector2 Screen;
             public float Rotation;
             /// <summary>Batch scale from texture pixels to screen pixels.</summary>
@@ -236,7 +262,7 @@ namespace Gravelport.Desktop.Rendering
             // The size step is chosen on the picture's long side.
             float wanted = sprite.PixelSize.X >= sprite.PixelSize.Y ? sizePx.X : sizePx.Y;
             var tex = _textures.Get(sprite, wanted);
-            if (tex == null) return false;
+            if (tex.IsEmpty) return false;
             bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
             DrawnPose(r.node, out var pos, out var rot);
             // A flip mirrors the picture about its pivot, as a negative scale would.
@@ -260,7 +286,7 @@ namespace Gravelport.Desktop.Rendering
             if (r.color.A == 0 || !Place(r, r.sprite, r.flipX, r.flipY, out var p)) return;
             BeginBatch(BlendState.AlphaBlend);
             var origin = new Vector2(p.PivotUv.X * p.Texture.Width, p.PivotUv.Y * p.Texture.Height);
-            _batch.Draw(p.Texture, p.Screen, null, Premultiplied(r.color), p.Rotation, origin, p.Scale, p.Effects, 0f);
+            _batch.Draw(p.Texture.Texture, p.Screen, p.Texture.Source, Premultiplied(r.color), p.Rotation, origin, p.Scale, p.Effects, 0f);
         }
 
         private void DrawFill(FillImage r)
@@ -277,7 +303,7 @@ namespace Gravelport.Desktop.Rendering
                     // Filled from the left edge: the source keeps its left part.
                     int w = Math.Max(1, (int)MathF.Round(tex.Width * amount));
                     BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex, p.Screen, new Rectangle(0, 0, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
+                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
                     break;
                 }
                 case FillMethod.Vertical:
@@ -286,7 +312,7 @@ namespace Gravelport.Desktop.Rendering
                     int h = Math.Max(1, (int)MathF.Round(tex.Height * amount));
                     int top = tex.Height - h;
                     BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex, p.Screen, new Rectangle(0, top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
+                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y + top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
                     break;
                 }
                 default:
@@ -329,11 +355,11 @@ namespace Gravelport.Desktop.Rendering
                 var uv1 = EdgeUv(a1);
                 // A segment never spans a corner of the square cleanly; split it there would be
                 // exact, but at 72 segments a turn the chord error is under half a pixel.
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(centreScreen, 0f), color, centreUv);
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv0), 0f), color, uv0);
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv1), 0f), color, uv1);
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(centreScreen, 0f), color, p.Texture.TextureUv(centreUv));
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv0), 0f), color, p.Texture.TextureUv(uv0));
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv1), 0f), color, p.Texture.TextureUv(uv1));
             }
-            _fanEffect.Texture = p.Texture;
+            _fanEffect.Texture = p.Texture.Texture;
             _fanEffect.World = Matrix.Identity;
             _fanEffect.View = Matrix.Identity;
             _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, _view.Width, _view.Height, 0, 0, 1);
