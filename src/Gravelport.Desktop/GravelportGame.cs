@@ -72,6 +72,8 @@ namespace Gravelport.Desktop
                 PreferredBackBufferHeight = screenshot?.Height ?? DefaultHeight,
                 SynchronizeWithVerticalRetrace = screenshot == null,
                 HardwareModeSwitch = false,
+                // Sprites are drawn back to front: no depth buffer.
+                PreferredDepthStencilFormat = DepthFormat.None,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
             IsFixedTimeStep = false;
@@ -205,6 +207,7 @@ namespace Gravelport.Desktop
             if (_sceneChanged)
             {
                 _sceneChanged = false;
+                _renderer.Textures.BeginScene();
                 _holding = true;
                 _holdStarted = entered;
             }

@@ -13,8 +13,11 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>Peak resident memory from start through the menu, the map and a level.</summary>
         public const long PeakBytes = 200 * MiB;
 
-        /// <summary>What the game took with the level up and nothing rasterised beyond that screen, with room to spare.</summary>
-        public const long BaseBytes = 130 * MiB;
+        /// <summary>
+        /// Everything but the rasters, as measured with a level up: about 170 MiB with a software
+        /// GL driver (its shader compiler alone keeps some 56 MiB resident), far less on a GPU.
+        /// </summary>
+        public const long BaseBytes = 168 * MiB;
 
         /// <summary>Rasterised pictures kept for going back and forth between screens.</summary>
         public const long RasterCacheBytes = PeakBytes - BaseBytes;

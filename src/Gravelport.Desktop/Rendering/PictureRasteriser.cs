@@ -169,7 +169,7 @@ namespace Gravelport.Desktop.Rendering
         /// </summary>
         private static class PixelBufferPool
         {
-            public const long RetainedBytes = 16L * 1024 * 1024;
+            public const long RetainedBytes = 4L * 1024 * 1024;
             private static readonly List<byte[]> Free = new List<byte[]>();
             private static long _freeBytes;
 

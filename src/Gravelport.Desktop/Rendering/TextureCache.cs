@@ -39,8 +39,11 @@ namespace Gravelport.Desktop.Rendering
         /// screens' worth, so going back and forth between screens does not rasterise again.
         /// </summary>
         public static long RasterBudgetBytes => MemoryBudget.RasterCacheBytes;
-        /// <summary>A picture not drawn for this many frames (10 s at 60 fps) may be let go.</summary>
+        /// <summary>A picture not drawn for this many frames (10 s at 60 fps) may be let go, and any picture the current scene has not drawn.</summary>
         public const long IdleFramesBeforeEviction = 600;
+
+        private const int ClearRows = 64;
+        private static readonly byte[] ClearBand = new byte[4 * AtlasPageSize * ClearRows];
 
         private readonly GraphicsDevice _device;
         private readonly PictureRasteriser _rasteriser = new PictureRasteriser();
@@ -73,6 +76,8 @@ namespace Gravelport.Desktop.Rendering
         private readonly Dictionary<string, Texture2D> _pngTextures = new Dictionary<string, Texture2D>();
         private readonly HashSet<string> _failed = new HashSet<string>();
         private long _frame;
+        /// <summary>The frame the current scene began in: pictures not drawn since belong to scenes left behind.</summary>
+        private long _sceneStart;
         private long _rasterBytes;
         private double _mainThreadMs;
 
@@ -182,6 +187,12 @@ namespace Gravelport.Desktop.Rendering
             return best == null ? default : Touch(best);
         }
 
+        /// <summary>
+        /// A new scene begins: what the scenes before it drew may be let go as soon as the cache
+        /// is over its budget, before the new scene's pictures arrive, so the two never sum up.
+        /// </summary>
+        public void BeginScene() => _sceneStart = _frame;
+
         /// <summary>Turns finished rasters into textures, for about UploadMillisecondsPerFrame (all of them when draining). Call on the GL thread before drawing.</summary>
         public void Upload(bool drain = false)
         {
@@ -189,6 +200,7 @@ namespace Gravelport.Desktop.Rendering
             while ((drain || Elapsed(t0) < UploadMillisecondsPerFrame) && _rasteriser.TryTakeDone(out var job))
             {
                 _pending.Remove((RasterKey)job.Key);
+                if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict();
                 Store(job);
             }
             _mainThreadMs += Elapsed(t0);
@@ -245,7 +257,8 @@ namespace Gravelport.Desktop.Rendering
             }
             page = new AtlasPage { Texture = new Texture2D(_device, AtlasPageSize, AtlasPageSize, false, SurfaceFormat.Color), Packer = new ShelfPacker(AtlasPageSize) };
             // A new texture's contents are undefined: the gaps between cells must be clear.
-            page.Texture.SetData(new byte[4 * AtlasPageSize * AtlasPageSize]);
+            for (int y = 0; y < AtlasPageSize; y += ClearRows)
+                page.Texture.SetData(0, new Rectangle(0, y, AtlasPageSize, ClearRows), ClearBand, 0, ClearBand.Length);
             _pages.Add(page);
             _rasterBytes += page.Bytes;
             return page.Packer.TryPlace(job.PaddedWidth, job.PaddedHeight, out at);
@@ -260,11 +273,17 @@ namespace Gravelport.Desktop.Rendering
         public void EndFrame()
         {
             _frame++;
-            if (_rasterBytes <= RasterBudgetBytes || _frame % 60 != 0) return; // once a second is plenty
+            if (_rasterBytes > RasterBudgetBytes && _frame % 60 == 0) Evict(); // once a second is plenty
+        }
+
+        private void Evict()
+        {
+            // Pictures of scenes left behind count as idle long enough.
+            long idleFrames = Math.Min(IdleFramesBeforeEviction, Math.Max(1, _frame - _sceneStart + 1));
             var entries = new List<(object Key, long Bytes, long LastUsed)>(_rasters.Count + _pages.Count);
             foreach (var kv in _rasters) if (kv.Value.Page == null) entries.Add((kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
             foreach (var page in _pages) entries.Add((page, page.Bytes, page.LastUsed));
-            foreach (var picked in PickEvictions(entries, _frame, RasterBudgetBytes, IdleFramesBeforeEviction))
+            foreach (var picked in PickEvictions(entries, _frame, RasterBudgetBytes, idleFrames))
             {
                 if (picked is AtlasPage page)
                 {
