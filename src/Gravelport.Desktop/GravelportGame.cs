@@ -185,15 +185,18 @@ namespace Gravelport.Desktop
         }
 
         /// <summary>
-        /// Closes the last frame's numbers, waits until this frame is due (the display's refresh,
-        /// slower without focus or minimised), and opens this frame's numbers.
+        /// Waits until this frame is due (the display's refresh, slower without focus or
+        /// minimised), then closes the last frame's numbers (its length runs to now, the wait
+        /// included) and opens this frame's.
         /// </summary>
         private void StartFrame(bool minimised)
         {
-            long entered = Stopwatch.GetTimestamp();
+            _pacer.Wait(minimised ? FramePacer.MinimisedHz : !IsActive ? FramePacer.UnfocusedHz : _refreshHz);
+            long now = Stopwatch.GetTimestamp();
             if (_frameStart != 0)
             {
-                _frame.FrameMs = (entered - _frameStart) * 1000.0 / Stopwatch.Frequency;
+                _frame.SleepMs = _pacer.LastSleepMs;
+                _frame.FrameMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
                 _runtime.Stats.FrameMs = _frame.FrameMs;
                 _recent.Add(_frame.FrameMs);
             }
@@ -209,12 +212,10 @@ namespace Gravelport.Desktop
                 _sceneChanged = false;
                 _renderer.Textures.BeginScene();
                 _holding = true;
-                _holdStarted = entered;
+                _holdStarted = now;
             }
-            _frameStart = entered;
+            _frameStart = now;
             _frame = default;
-            _pacer.Wait(minimised ? FramePacer.MinimisedHz : !IsActive ? FramePacer.UnfocusedHz : _refreshHz);
-            _frame.SleepMs = _pacer.LastSleepMs;
         }
 
         /// <summary>
@@ -232,11 +233,19 @@ namespace Gravelport.Desktop
             _frame.PhysicsMs = _runtime.Stats.PhysicsMs;
             if (_holding)
             {
+                // Drawn into the back buffer and never presented: the next shown frame draws over it.
                 var pp = GraphicsDevice.PresentationParameters;
-                _renderer.Prepare(_runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+                bool textDone = _renderer.Prepare(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
                 _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
+                _frame.TextMs = _renderer.TextMs;
+                _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
                 double held = (Stopwatch.GetTimestamp() - _holdStarted) / (double)Stopwatch.Frequency;
-                if (_renderer.Textures.PendingCount == 0 || held > MaxHoldSeconds) _holding = false;
+                if ((textDone && _renderer.Textures.PendingCount == 0) || held > MaxHoldSeconds)
+                {
+                    _holding = false;
+                    // The first screen is up: compile the rest of the game while it is looked at.
+                    CodeWarmup.Start();
+                }
             }
             EndRuntimeFrame();
             SuppressDraw();
@@ -302,6 +311,7 @@ namespace Gravelport.Desktop
                 var after = GraphicsDevice.Metrics;
                 _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
                 _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
+                _frame.TextMs = _renderer.TextMs;
                 _frame.DrawCalls = (int)Math.Max(0, after.DrawCount - before.DrawCount);
                 _frame.TextureBinds = (int)Math.Max(0, after.TextureCount - before.TextureCount);
                 // The overlays begin and end their own batch.

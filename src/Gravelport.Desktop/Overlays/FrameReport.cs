@@ -115,6 +115,7 @@ namespace Gravelport.Desktop.Overlays
                     w.WriteNumber("update", Math.Round(l.UpdateMs, 2));
                     w.WriteNumber("physics", Math.Round(l.PhysicsMs, 2));
                     w.WriteNumber("draw", Math.Round(l.DrawMs, 2));
+                    w.WriteNumber("text", Math.Round(l.TextMs, 2));
                     w.WriteNumber("rasterise", Math.Round(l.RasteriseMs, 2));
                     w.WriteNumber("endOfFrame", Math.Round(l.EndFrameMs, 2));
                     w.WriteNumber("present", Math.Round(l.PresentMs, 2));

@@ -13,6 +13,8 @@ namespace Gravelport.Desktop.Overlays
         public double UpdateMs;
         public double PhysicsMs;
         public double DrawMs;
+        /// <summary>Of the drawing, the text: layout, and glyphs rasterised the first time they show.</summary>
+        public double TextMs;
         public double RasteriseMs;
         public double EndFrameMs;
         public double PresentMs;

@@ -59,14 +59,6 @@ namespace Gravelport.Desktop.Rendering
             _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         }
 
-        /// <summary>Asks for the pictures the polygon would be drawn with, drawing nothing.</summary>
-        public void Request(PolygonRenderer r, in ViewTransform view)
-        {
-            if (r.color.A == 0) return;
-            if (r.fillSprite != null) FillTexture(r, view);
-            foreach (var strip in r.strips) if (strip.sprite != null) BandTexture(strip, view);
-        }
-
         private Texture2D FillTexture(PolygonRenderer r, in ViewTransform view)
         {
             // Rasterise at the size one repeat takes on screen.

@@ -33,7 +33,8 @@ namespace Gravelport.Desktop.Rendering
         private SpriteBatch _batch;
         private ViewTransform _view;
         private float _alpha;
-        private bool _requestOnly;
+        private bool _preparing;
+        private bool _textLeftOver;
 
         /// <summary>Segments of a full turn for radial fills.</summary>
         private const int RadialSegments = 72;
@@ -70,34 +71,44 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        /// <summary>Of the last draw, milliseconds spent on text (laying it out, and rasterising glyphs not drawn before).</summary>
+        public double TextMs { get; private set; }
+
         /// <summary>The picture cache (its pending work and memory are part of the frame report).</summary>
         public TextureCache Textures => _textures;
 
+        /// <summary>Milliseconds of text a preparing draw does before it leaves the remaining labels to the next one.</summary>
+        public const double PrepareTextBudgetMs = 12.0;
+
         /// <summary>
-        /// Asks for every picture the scene would draw now, at the size it would be drawn, and
-        /// draws nothing: used while a new scene is held back until its pictures are ready.
+        /// Draws the scene into a frame that will not be shown, while a new scene is held back:
+        /// every picture is asked for at the size it will be drawn, and labels are drawn (so their
+        /// glyphs are rasterised) for at most PrepareTextBudgetMs. False while labels were left over.
         /// </summary>
-        public void Prepare(EngineRuntime runtime, int width, int height)
+        public bool Prepare(SpriteBatch batch, EngineRuntime runtime, int width, int height)
         {
-            _requestOnly = true;
-            try { Draw(null, runtime, width, height); }
-            finally { _requestOnly = false; }
+            _preparing = true;
+            _textLeftOver = false;
+            try { Draw(batch, runtime, width, height); }
+            finally { _preparing = false; }
+            return !_textLeftOver;
         }
 
         /// <summary>Draws the scene into the current render target (w x h pixels).</summary>
         public void Draw(SpriteBatch batch, EngineRuntime runtime, int width, int height)
         {
             long t0 = Stopwatch.GetTimestamp();
+            TextMs = 0;
             _textures.Upload(drain: _textures.Synchronous);
             _batch = batch;
             var camera = runtime.MainCamera;
             if (camera == null || camera.IsDestroyed || camera.node == null)
             {
-                if (!_requestOnly) _device.Clear(new Color(24, 24, 28));
+                _device.Clear(new Color(24, 24, 28));
                 runtime.Stats.RenderMs = Elapsed(t0);
                 return;
             }
-            if (!_requestOnly) _device.Clear(camera.backgroundColor);
+            _device.Clear(camera.backgroundColor);
             _view = ViewTransform.For(camera, width, height);
             WorldToScreen = _view.ToMatrix();
             _alpha = runtime.Time.InterpolationAlpha;
@@ -111,7 +122,7 @@ namespace Gravelport.Desktop.Rendering
                     var item = _items[i];
                     try
                     {
-                        if (item.Emitter != null) { if (!_requestOnly) DrawParticles(item.Emitter); }
+                        if (item.Emitter != null) DrawParticles(item.Emitter);
                         else DrawRenderer(runtime, item.Renderer);
                     }
                     catch (Exception e)
@@ -125,7 +136,7 @@ namespace Gravelport.Desktop.Rendering
             finally
             {
                 EndBatch();
-                if (!_requestOnly) _textures.EndFrame();
+                _textures.EndFrame();
                 _items.Clear();
                 _renderers.Clear();
             }
@@ -217,20 +228,17 @@ namespace Gravelport.Desktop.Rendering
 
         private void DrawRenderer(EngineRuntime runtime, Renderer r)
         {
-            if (_requestOnly)
-            {
-                switch (r)
-                {
-                    case SpriteRenderer sprite: Place(sprite, sprite.sprite, false, false, out _); break;
-                    case FillImage fill: Place(fill, fill.sprite, false, false, out _); break;
-                    case PolygonRenderer polygon: _polygons.Request(polygon, _view); break;
-                }
-                return;
-            }
             switch (r)
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
-                case TextLabel label: DrawLabel(runtime, label); break;
+                case TextLabel label:
+                {
+                    if (_preparing && TextMs >= PrepareTextBudgetMs) { _textLeftOver = true; break; }
+                    long t0 = Stopwatch.GetTimestamp();
+                    DrawLabel(runtime, label);
+                    TextMs += Elapsed(t0);
+                    break;
+                }
                 case LineRenderer line: DrawLine(line); break;
                 case FillImage fill: DrawFill(fill); break;
                 case FadeQuad fade: DrawFade(fade); break;
