@@ -50,6 +50,7 @@ namespace Gravelport.Desktop
         private long _holdStarted;
         private bool _holding;
         private long _resident, _managed;
+        private TimeSpan _pausedBefore;
         private int _windowedWidth = DefaultWidth;
         private int _windowedHeight = DefaultHeight;
         private bool _started;
@@ -197,6 +198,9 @@ namespace Gravelport.Desktop
             {
                 _frame.SleepMs = _pacer.LastSleepMs;
                 _frame.FrameMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
+                var paused = GC.GetTotalPauseDuration();
+                _frame.CollectorPauseMs = (paused - _pausedBefore).TotalMilliseconds;
+                _pausedBefore = paused;
                 _runtime.Stats.FrameMs = _frame.FrameMs;
                 _recent.Add(_frame.FrameMs);
             }

@@ -118,6 +118,7 @@ namespace Gravelport.Desktop.Overlays
                     w.WriteNumber("text", Math.Round(l.TextMs, 2));
                     w.WriteNumber("rasterise", Math.Round(l.RasteriseMs, 2));
                     w.WriteNumber("endOfFrame", Math.Round(l.EndFrameMs, 2));
+                    w.WriteNumber("collectorPause", Math.Round(l.CollectorPauseMs, 2));
                     w.WriteNumber("present", Math.Round(l.PresentMs, 2));
                     w.WriteNumber("sleep", Math.Round(l.SleepMs, 2));
                     w.WriteBoolean("held", l.Held);

@@ -17,6 +17,8 @@ namespace Gravelport.Desktop.Overlays
         public double TextMs;
         public double RasteriseMs;
         public double EndFrameMs;
+        /// <summary>Time the garbage collector held the program's threads still during the frame.</summary>
+        public double CollectorPauseMs;
         public double PresentMs;
         public double SleepMs;
         public int DrawCalls;

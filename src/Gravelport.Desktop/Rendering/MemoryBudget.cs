@@ -1,10 +1,10 @@
 namespace Gravelport.Desktop.Rendering
 {
     /// <summary>
-    /// How much memory the game may take, and the part of it left to rasterised pictures. The
+    /// How much memory the game may take, and the share of it left to rasterised pictures. The
     /// rest is what the game holds whatever it shows: the runtime and its compiled code, the GL
-    /// driver (a software driver keeps every texture in our own memory too), fonts, sounds,
-    /// parsed pictures and the managed heap.
+    /// driver (a software driver keeps its shader compiler and every texture in our own memory),
+    /// fonts, sounds, parsed pictures and the managed heap.
     /// </summary>
     public static class MemoryBudget
     {
@@ -14,12 +14,10 @@ namespace Gravelport.Desktop.Rendering
         public const long PeakBytes = 200 * MiB;
 
         /// <summary>
-        /// Everything but the rasters, as measured with a level up: about 170 MiB with a software
-        /// GL driver (its shader compiler alone keeps some 56 MiB resident), far less on a GPU.
+        /// Rasterised pictures kept: an eighth of the whole, enough for the fullest screen (the
+        /// world map takes 23 MiB at 1280x720) and some of the one before it, so going back is
+        /// often free; a scene left behind makes room for the next before its pictures arrive.
         /// </summary>
-        public const long BaseBytes = 168 * MiB;
-
-        /// <summary>Rasterised pictures kept for going back and forth between screens.</summary>
-        public const long RasterCacheBytes = PeakBytes - BaseBytes;
+        public const long RasterCacheBytes = PeakBytes / 8;
     }
 }

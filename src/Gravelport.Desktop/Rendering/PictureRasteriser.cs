@@ -20,7 +20,7 @@ namespace Gravelport.Desktop.Rendering
     public sealed class PictureRasteriser : IDisposable
     {
         /// <summary>Worker threads: enough to open a screen in a few frames, few enough to leave the game its cores.</summary>
-        public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+        public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
 
         /// <summary>One picture to rasterise at one size, and what came of it.</summary>
         public sealed class Job
