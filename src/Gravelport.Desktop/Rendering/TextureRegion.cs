@@ -25,8 +25,11 @@ namespace Gravelport.Desktop.Rendering
         public int Height => Source.Height;
 
         /// <summary>A point of the picture in 0..1 (u right, v down) as a texture coordinate of its texture.</summary>
-        public Vector2 TextureUv(Vector2 uv) => new Vector2(
-            (Source.X + uv.X * Source.Width) / Texture.Width,
-            (Source.Y + uv.Y * Source.Height) / Texture.Height);
+        public Vector2 TextureUv(Vector2 uv) => TextureUvOn(Texture.Width, Texture.Height, uv);
+
+        /// <summary>The same for a texture of the given size in pixels.</summary>
+        public Vector2 TextureUvOn(int textureWidth, int textureHeight, Vector2 uv) => new Vector2(
+            (Source.X + uv.X * Source.Width) / textureWidth,
+            (Source.Y + uv.Y * Source.Height) / textureHeight);
     }
 }
