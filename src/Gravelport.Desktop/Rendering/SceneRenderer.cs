@@ -99,6 +99,7 @@ namespace Gravelport.Desktop.Rendering
         {
             long t0 = Stopwatch.GetTimestamp();
             TextMs = 0;
+            _text.BeginFrame();
             _textures.Upload(drain: _textures.Synchronous);
             _batch = batch;
             var camera = runtime.MainCamera;
