@@ -79,6 +79,12 @@ namespace Gravelport.Desktop.Rendering
 
         /// <summary>Milliseconds of text a preparing draw does before it leaves the remaining labels to the next one.</summary>
         public const double PrepareTextBudgetMs = 12.0;
+        /// <summary>
+        /// Milliseconds of text a shown frame spends before labels keep the glyph size they have
+        /// (drawn scaled) instead of getting glyphs at a new size: a resize or a zoom spreads its
+        /// glyph rasterising over a few frames.
+        /// </summary>
+        public const double TextBudgetMs = 4.0;
 
         /// <summary>
         /// Draws the scene into a frame that will not be shown, while a new scene is held back:
@@ -409,7 +415,7 @@ namespace Gravelport.Desktop.Rendering
             if (pixels < 2) return;
             int wrap = label.maxWidth > 0 ? Math.Max(1, (int)(label.maxWidth * Math.Abs(scale.X) * _view.PixelsPerUnit)) : 0;
             if (label.maxHeight > 0f) pixels = FittedPixels(label, system, pixels, wrap, label.maxHeight * scaleY * _view.PixelsPerUnit);
-            var layout = _text.Layout(label, system, pixels, wrap);
+            var layout = _text.Layout(label, system, pixels, wrap, mayRasterise: TextMs < TextBudgetMs);
             DrawnPose(label.node, out var pos, out var rot);
             BeginBatch(BlendState.AlphaBlend);
             _text.Draw(_batch, system, layout, _view.WorldToScreen(pos), _view.ScreenRotation(rot), label.color.A / 255f, label.outlineColor);
@@ -425,7 +431,8 @@ namespace Gravelport.Desktop.Rendering
                 && fit.Wrap == wrap && fit.Limit == limitPixels && fit.LineSpacing == label.lineSpacing && fit.Rich == label.richText)
                 return fit.Fitted;
             fit = new FitMemo { Text = label.text, Font = label.font, Pixels = pixels, Wrap = wrap, Limit = limitPixels, LineSpacing = label.lineSpacing, Rich = label.richText };
-            fit.Fitted = FitTextPixels(pixels, limitPixels, size => _text.Layout(label, system, size, wrap).Size.Y);
+            bool mayRasterise = TextMs < TextBudgetMs;
+            fit.Fitted = FitTextPixels(pixels, limitPixels, size => _text.Layout(label, system, size, wrap, mayRasterise).Size.Y);
             _fits.AddOrUpdate(label, fit);
             return fit.Fitted;
         }

@@ -110,13 +110,21 @@ namespace Gravelport.Desktop.Rendering
             return Math.Min(step, MaxGlyphPixels);
         }
 
-        /// <summary>Lays out (or reuses the layout of) a label at a pixel size, wrapping at wrapPixels (0 = no wrap).</summary>
-        public TextLayout Layout(TextLabel label, FontSystem system, int pixels, int wrapPixels)
+        /// <summary>
+        /// Lays out (or reuses the layout of) a label at a pixel size, wrapping at wrapPixels (0 =
+        /// no wrap). mayRasterise false (the frame has spent its time on text): a label whose
+        /// text is unchanged keeps the glyph size it has, drawn scaled, rather than having its
+        /// glyphs rasterised at another size this frame.
+        /// </summary>
+        public TextLayout Layout(TextLabel label, FontSystem system, int pixels, int wrapPixels, bool mayRasterise = true)
         {
             var layout = _layouts.GetOrCreateValue(label);
             var baseColor = new Color(label.color.R, label.color.G, label.color.B, (byte)255);
             if (layout.Pixels != pixels && layout.Pixels != 0) layout.ResizedFrame = _frame;
             int glyphPixels = GlyphPixels(pixels, _frame - layout.ResizedFrame < SettleFrames);
+            if (!mayRasterise && glyphPixels != layout.GlyphPixels && layout.GlyphPixels > 0 && layout.Text == label.text && layout.Font == label.font
+                && layout.GlyphPixels * 2 >= pixels && layout.GlyphPixels <= pixels * 2)
+                glyphPixels = layout.GlyphPixels;
             if (layout.Text == label.text && layout.Font == label.font && layout.Pixels == pixels && layout.GlyphPixels == glyphPixels && layout.WrapPixels == wrapPixels
                 && layout.Alignment == label.alignment && layout.LineSpacing == label.lineSpacing && layout.Rich == label.richText && layout.Base == baseColor)
                 return layout;
