@@ -65,6 +65,7 @@ namespace Gravelport.Bench
                 var scene = HeadlessLevel.Start(runtime, source, out _);
                 int bodies = runtime.Physics.BodyCount;
                 int awakeAtStart = AwakeBodies(runtime.Physics.World);
+                var bare = report ? BareCopy(runtime.Physics.World) : null;
                 var samples = new double[frames];
                 int lastAwakeChange = 0, awake = awakeAtStart, maxSteps = 0;
                 for (int i = 0; i < frames; i++)
@@ -94,6 +95,10 @@ namespace Gravelport.Bench
                 Console.WriteLine(string.Format(c,
                     "  update+physics ms per frame: mean {0:F3}, median {1:F3}, p99 {2:F3}, max {3:F3}; while settling ({4} frames): p99 {5:F3}, max {6:F3}",
                     sum / frames, Pct(samples, 50), Pct(samples, 99), samples[^1], lastAwakeChange, Pct(settling, 99), settling[^1]));
+                var (bareSettled, bareP99) = TimeBare(bare, frames);
+                Console.WriteLine(string.Format(c,
+                    "  bare Aether, the same bodies and fixtures (no joints, no game code): p99 while settling ({0} frames) {1:F3} ms",
+                    bareSettled, bareP99));
                 if (level == Stress)
                 {
                     bool within = Pct(settling, 99) <= StressP99LimitMs;
@@ -111,6 +116,66 @@ namespace Gravelport.Bench
             {
                 try { Directory.Delete(tmp, true); } catch (IOException) { }
             }
+        }
+
+        /// <summary>
+        /// The level's physics world as it stands, copied body by body into a world of its own:
+        /// same shapes, densities, masses, materials, filters, damping, sleeping and motion; joints
+        /// are left out. Stepped bare, it shows what the solver costs without the engine layer and
+        /// the game around it.
+        /// </summary>
+        private static World BareCopy(World source)
+        {
+            var world = new World(source.Gravity);
+            foreach (var b in source.BodyList)
+            {
+                if (!b.Enabled) continue;
+                var copy = world.CreateBody(b.Position, b.Rotation, b.BodyType);
+                foreach (var f in b.FixtureList)
+                {
+                    var g = copy.CreateFixture(f.Shape.Clone());
+                    g.Friction = f.Friction;
+                    g.Restitution = f.Restitution;
+                    g.IsSensor = f.IsSensor;
+                    g.CollisionCategories = f.CollisionCategories;
+                    g.CollidesWith = f.CollidesWith;
+                    g.CollisionGroup = f.CollisionGroup;
+                }
+                copy.LinearDamping = b.LinearDamping;
+                copy.AngularDamping = b.AngularDamping;
+                copy.SleepingAllowed = b.SleepingAllowed;
+                copy.FixedRotation = b.FixedRotation;
+                copy.IsBullet = b.IsBullet;
+                copy.IgnoreGravity = b.IgnoreGravity;
+                if (b.BodyType == BodyType.Dynamic)
+                {
+                    copy.Mass = b.Mass;
+                    copy.Inertia = b.Inertia;
+                }
+                copy.LinearVelocity = b.LinearVelocity;
+                copy.AngularVelocity = b.AngularVelocity;
+                copy.Awake = b.Awake;
+            }
+            return world;
+        }
+
+        /// <summary>Steps a bare world frame by frame: the frames until its last body fell asleep, and their 99th percentile step time in ms.</summary>
+        private static (int Settled, double P99) TimeBare(World world, int frames)
+        {
+            var samples = new double[frames];
+            int awake = AwakeBodies(world), settled = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                world.Step(Time.FixedStep);
+                samples[i] = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+                int now = AwakeBodies(world);
+                if (now != awake) { awake = now; settled = i + 1; }
+            }
+            var settling = new double[Math.Max(1, settled)];
+            Array.Copy(samples, settling, settling.Length);
+            Array.Sort(settling);
+            return (settled, Pct(settling, 99));
         }
 
         private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
