@@ -35,6 +35,7 @@ namespace Gravelport.Desktop.Rendering
         private float _alpha;
         private bool _preparing;
         private bool _textLeftOver;
+        private bool _textWarm;
 
         /// <summary>Segments of a full turn for radial fills.</summary>
         private const int RadialSegments = 72;
@@ -95,7 +96,18 @@ namespace Gravelport.Desktop.Rendering
         {
             _preparing = true;
             _textLeftOver = false;
-            try { Draw(batch, runtime, width, height); }
+            try
+            {
+                Draw(batch, runtime, width, height);
+                if (!_textWarm)
+                {
+                    _textWarm = true;
+                    _batch = batch;
+                    BeginBatch(BlendState.AlphaBlend);
+                    _text.WarmUp(batch, runtime.Resources);
+                    EndBatch();
+                }
+            }
             finally { _preparing = false; }
             return !_textLeftOver;
         }

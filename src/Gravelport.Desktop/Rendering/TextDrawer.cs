@@ -98,6 +98,17 @@ namespace Gravelport.Desktop.Rendering
             return system;
         }
 
+        /// <summary>
+        /// Makes the main font's glyph atlas by drawing one invisible glyph: the atlas is a large
+        /// texture, and making it inside the first frame that shows text is a long frame. Inside a
+        /// begun batch.
+        /// </summary>
+        public void WarmUp(SpriteBatch batch, ResourceLoader resources)
+        {
+            var system = GetFontSystem(resources, MainFont);
+            system?.GetFont(16).DrawText(batch, "0", Vector2.Zero, Color.Transparent);
+        }
+
         /// <summary>Counts frames, for telling a label that is resizing from one that holds still. Once per draw.</summary>
         public void BeginFrame() => _frame++;
 
