@@ -157,7 +157,9 @@ namespace Gravelport.Desktop.Rendering
             {
                 long t0 = Stopwatch.GetTimestamp();
                 _rasteriser.RasteriseNow(job);
-                Store(job);
+                _pending.Add(key);
+                Start(job);
+                while (_partial != null) UploadBand();
                 _mainThreadMs += Elapsed(t0);
                 return _rasters.TryGetValue(key, out raster) ? Touch(raster) : default;
             }
@@ -193,22 +195,45 @@ namespace Gravelport.Desktop.Rendering
         /// </summary>
         public void BeginScene() => _sceneStart = _frame;
 
-        /// <summary>Turns finished rasters into textures, for about UploadMillisecondsPerFrame (all of them when draining). Call on the GL thread before drawing.</summary>
+        /// <summary>
+        /// Turns finished rasters into textures, for about UploadMillisecondsPerFrame (all of them
+        /// when draining); a large one goes up a band of rows at a time, over as many frames as it
+        /// takes, and is handed out once whole. Call on the GL thread before drawing.
+        /// </summary>
         public void Upload(bool drain = false)
         {
             long t0 = Stopwatch.GetTimestamp();
-            while ((drain || Elapsed(t0) < UploadMillisecondsPerFrame) && _rasteriser.TryTakeDone(out var job))
+            while (drain || Elapsed(t0) < UploadMillisecondsPerFrame)
             {
-                _pending.Remove((RasterKey)job.Key);
-                if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict();
-                Store(job);
+                if (_partial == null)
+                {
+                    if (!_rasteriser.TryTakeDone(out var job)) break;
+                    if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict();
+                    Start(job);
+                }
+                else UploadBand();
             }
             _mainThreadMs += Elapsed(t0);
         }
 
-        private void Store(PictureRasteriser.Job job)
+        /// <summary>A large raster on its way to the GPU: its texture is filled a band of rows at a time.</summary>
+        private sealed class PartialUpload
+        {
+            public PictureRasteriser.Job Job;
+            public Texture2D Texture;
+            public int NextRow;
+        }
+
+        /// <summary>Bytes of pixels given to the GPU in one go: a 1280 x 720 raster goes up in four.</summary>
+        public const int UploadBandBytes = 1024 * 1024;
+
+        private PartialUpload _partial;
+
+        /// <summary>Puts a small raster on an atlas page at once, or starts the upload of a texture of its own.</summary>
+        private void Start(PictureRasteriser.Job job)
         {
             var key = (RasterKey)job.Key;
+            bool handedOver = false;
             try
             {
                 if (job.Error != null || job.Pixels == null)
@@ -218,23 +243,21 @@ namespace Gravelport.Desktop.Rendering
                     return;
                 }
                 if (_rasters.ContainsKey(key)) return;
-                var raster = new Raster { LastUsed = _frame };
                 if (job.Padding > 0 && PlaceOnPage(job, out var page, out var at))
                 {
                     page.Texture.SetData(0, new Rectangle(at.X, at.Y, job.PaddedWidth, job.PaddedHeight), job.Pixels, 0, job.ByteCount);
-                    raster.Page = page;
-                    raster.Region = new TextureRegion(page.Texture, new Rectangle(at.X + job.Padding, at.Y + job.Padding, job.Size.X, job.Size.Y));
                     page.Entries.Add(key);
                     page.LastUsed = _frame;
+                    _rasters[key] = new Raster
+                    {
+                        Page = page,
+                        LastUsed = _frame,
+                        Region = new TextureRegion(page.Texture, new Rectangle(at.X + job.Padding, at.Y + job.Padding, job.Size.X, job.Size.Y)),
+                    };
+                    return;
                 }
-                else
-                {
-                    var tex = new Texture2D(_device, job.PaddedWidth, job.PaddedHeight, false, SurfaceFormat.Color);
-                    tex.SetData(job.Pixels, 0, job.ByteCount);
-                    raster.Region = new TextureRegion(tex, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y));
-                    _rasterBytes += raster.Bytes;
-                }
-                _rasters[key] = raster;
+                _partial = new PartialUpload { Job = job, Texture = new Texture2D(_device, job.PaddedWidth, job.PaddedHeight, false, SurfaceFormat.Color) };
+                handedOver = true;
             }
             catch (Exception e)
             {
@@ -243,8 +266,39 @@ namespace Gravelport.Desktop.Rendering
             }
             finally
             {
-                _rasteriser.Release(job);
+                if (!handedOver)
+                {
+                    _pending.Remove(key);
+                    _rasteriser.Release(job);
+                }
             }
+        }
+
+        private void UploadBand()
+        {
+            var upload = _partial;
+            var job = upload.Job;
+            var key = (RasterKey)job.Key;
+            int rowBytes = 4 * job.PaddedWidth;
+            int rows = Math.Clamp(UploadBandBytes / rowBytes, 1, job.PaddedHeight - upload.NextRow);
+            try
+            {
+                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), job.Pixels, upload.NextRow * rowBytes, rows * rowBytes);
+                upload.NextRow += rows;
+                if (upload.NextRow < job.PaddedHeight) return;
+                var raster = new Raster { LastUsed = _frame, Region = new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y)) };
+                _rasters[key] = raster;
+                _rasterBytes += raster.Bytes;
+            }
+            catch (Exception e)
+            {
+                Log.Error("Could not make a texture of '" + job.File + "': " + e.Message);
+                _failed.Add(job.File);
+                upload.Texture.Dispose();
+            }
+            _partial = null;
+            _pending.Remove(key);
+            _rasteriser.Release(job);
         }
 
         /// <summary>Room for a padded raster on a page: the newest pages first, else a fresh page.</summary>
@@ -363,6 +417,11 @@ namespace Gravelport.Desktop.Rendering
         public void Dispose()
         {
             _rasteriser.Dispose();
+            if (_partial != null)
+            {
+                _partial.Texture.Dispose();
+                _partial = null;
+            }
             foreach (var r in _rasters.Values) if (r.Page == null) r.Region.Texture.Dispose();
             foreach (var p in _pages) p.Texture.Dispose();
             foreach (var t in _pngTextures.Values) t.Dispose();
