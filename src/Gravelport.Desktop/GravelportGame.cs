@@ -49,6 +49,7 @@ namespace Gravelport.Desktop
         private bool _sceneChanged;
         private long _holdStarted;
         private bool _holding;
+        private bool _collectedForScene;
         private long _resident, _managed;
         private TimeSpan _pausedBefore;
         private int _windowedWidth = DefaultWidth;
@@ -216,6 +217,7 @@ namespace Gravelport.Desktop
                 _sceneChanged = false;
                 _renderer.Textures.BeginScene();
                 _holding = true;
+                _collectedForScene = false;
                 _holdStarted = now;
             }
             _frameStart = now;
@@ -230,6 +232,13 @@ namespace Gravelport.Desktop
         private void RunUnshownFrame(GameTime gameTime, bool minimised)
         {
             _frame.Held = _holding;
+            if (_holding && !_collectedForScene)
+            {
+                // The scene left behind is garbage now, all of it: collect it while nothing is shown,
+                // so the new scene's garbage is not piled on top of it.
+                _collectedForScene = true;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
             _frameOpen = true;
             _runtime.BeginFrame(_holding ? 0f : (float)gameTime.ElapsedGameTime.TotalSeconds);
             FramesRun++;
