@@ -6,6 +6,7 @@ using System.Text;
 using Gravelport.Engine.Core;
 using Gravelport.Game;
 using Gravelport.Game.Level;
+using Gravelport.Game.Level.Format;
 using Gravelport.Game.Level.Headless;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -65,6 +66,11 @@ namespace Gravelport.Bench
                 var scene = HeadlessLevel.Start(runtime, source, out _);
                 int bodies = runtime.Physics.BodyCount;
                 int awakeAtStart = AwakeBodies(runtime.Physics.World);
+                if (level == Stress && awakeAtStart < StressObjects)
+                {
+                    Console.WriteLine("level stress: only " + awakeAtStart + " moving bodies were built of " + StressObjects + " loose things; the level's limits refused some");
+                    return false;
+                }
                 var bare = report ? BareCopy(runtime.Physics.World) : null;
                 var samples = new double[frames];
                 int lastAwakeChange = 0, awake = awakeAtStart, maxSteps = 0;
@@ -188,9 +194,10 @@ namespace Gravelport.Bench
         }
 
         /// <summary>
-        /// A long flat field with the truck at its left end and the given number of loose objects
-        /// (boxes, stones, sacks, pallets) in two staggered rows a little above the ground, so they
-        /// drop, knock about and come to rest. The objective lies beyond them: the level stays in play.
+        /// A long flat field with the truck at its left end and the given number of loose things in
+        /// two staggered rows a little above the ground, so they drop, knock about and come to
+        /// rest: as many objects (boxes, stones, sacks, pallets) as a level may hold, and bricks for
+        /// the rest. The objective lies beyond them: the level stays in play.
         /// </summary>
         public static string StressLevel(int objects)
         {
@@ -212,7 +219,8 @@ namespace Gravelport.Bench
                 int row = i / perRow, col = i % perRow;
                 float x = firstX + col * spacing + row * spacing * 0.5f;
                 float y = groundY + 0.45f + row * 0.7f;
-                sb.AppendLine(string.Format(c, "  <obj name=\"{0}\" x=\"{1:0.###}\" y=\"{2:0.###}\"/>", kinds[i % kinds.Length], x, y));
+                if (i < LevelLimits.Objects.Max) sb.AppendLine(string.Format(c, "  <obj name=\"{0}\" x=\"{1:0.###}\" y=\"{2:0.###}\"/>", kinds[i % kinds.Length], x, y));
+                else sb.AppendLine(string.Format(c, "  <b x=\"{0:0.###}\" y=\"{1:0.###}\"/>", x, y));
             }
             sb.AppendLine(string.Format(c, "  <o n=\"2\" v=\"0\" x=\"{0:0.##}\" y=\"-1.9\"/>", right - 2f));
             sb.AppendLine("</level>");
