@@ -17,7 +17,10 @@ namespace Gravelport.Bench
     /// Builds one heavy scene twice, through the engine layer and in bare Aether, and times the
     /// same number of fixed steps of each: 60 stacked bricks, three vehicles (two motorised wheel
     /// joints and a three-hinge arm each), chain ground, and a water jet of about 300 live
-    /// particles aimed at a trigger. Run in Release: dotnet run -c Release --project bench/Gravelport.Bench
+    /// particles aimed at a trigger. The bare side's bodies and fixtures get the friction,
+    /// bounciness, damping and sleeping the engine layer gives its own (read from a body the layer
+    /// made), so the two sides solve the same problem; the sides take turns going first, round by
+    /// round. Run in Release: dotnet run -c Release --project bench/Gravelport.Bench
     /// </summary>
     public static class Program
     {
@@ -34,18 +37,21 @@ namespace Gravelport.Bench
             var bare = new List<double>();
             var oursParticles = new List<double>();
             double live = 0;
+            var matched = LayerDefaults.Read();
             for (int r = 0; r < rounds; r++)
             {
-                bare.Add(TimeBare(steps));
+                if (r % 2 == 0) bare.Add(TimeBare(steps, matched));
                 ours.Add(TimeOurs(steps, withParticles: false, out _));
+                if (r % 2 == 1) bare.Add(TimeBare(steps, matched));
                 oursParticles.Add(TimeOurs(steps, withParticles: true, out live));
             }
             double o = Median(ours), b = Median(bare), p = Median(oursParticles);
-            Console.WriteLine("steps: " + steps + " x " + rounds + " rounds (median)");
+            Console.WriteLine("steps: " + steps + " x " + rounds + " rounds (median), bare and engine sides alternating which goes first");
+            Console.WriteLine("bare side matched to the layer: " + matched);
             Console.WriteLine("bare_aether_ms_per_step: " + b.ToString("F4"));
             Console.WriteLine("engine_ms_per_step: " + o.ToString("F4"));
             Console.WriteLine("engine_with_particles_ms_per_step: " + p.ToString("F4") + " (live particles on average: " + live.ToString("F0") + ")");
-            Console.WriteLine("ratio: " + (o / b).ToString("F3"));
+            Console.WriteLine("matched_ratio: " + (o / b).ToString("F3"));
             Console.WriteLine("particles_ms_per_step: " + Math.Max(0, p - o).ToString("F4"));
             return 0;
         }
@@ -163,7 +169,41 @@ namespace Gravelport.Bench
 
         // --- The same scene in bare Aether ----------------------------------------------
 
-        private static double TimeBare(int steps)
+        /// <summary>What the engine layer sets on the Aether bodies and fixtures it makes, read back from one.</summary>
+        private readonly record struct LayerDefaults(float Friction, float Restitution, float LinearDamping, float AngularDamping, bool SleepingAllowed)
+        {
+            public static LayerDefaults Read()
+            {
+                string tmp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "gravelport-bench-" + Guid.NewGuid().ToString("N"));
+                var rt = new EngineRuntime(new RuntimeOptions { DataFolder = tmp, ResourceRoot = tmp });
+                var n = new Node("probe");
+                n.AddComponent<Rigidbody2D>();
+                n.AddComponent<BoxCollider2D>();
+                foreach (var body in rt.Physics.World.BodyList)
+                {
+                    if (body.BodyType != BodyType.Dynamic) continue;
+                    var f = body.FixtureList[0];
+                    var d = new LayerDefaults(f.Friction, f.Restitution, body.LinearDamping, body.AngularDamping, body.SleepingAllowed);
+                    try { Directory.Delete(tmp, true); } catch (IOException) { }
+                    return d;
+                }
+                throw new InvalidOperationException("the engine layer made no dynamic body");
+            }
+
+            public void Apply(Body body)
+            {
+                body.LinearDamping = LinearDamping;
+                body.AngularDamping = AngularDamping;
+                body.SleepingAllowed = SleepingAllowed;
+                foreach (var f in body.FixtureList)
+                {
+                    f.Friction = Friction;
+                    f.Restitution = Restitution;
+                }
+            }
+        }
+
+        private static double TimeBare(int steps, LayerDefaults matched)
         {
             var world = new World(new Vector2(0, -9.81f));
             var groundBody = world.CreateBody(Vector2.Zero, 0, BodyType.Static);
@@ -173,7 +213,7 @@ namespace Gravelport.Bench
             foreach (var (x, y) in BrickPositions())
             {
                 var b = world.CreateBody(new Vector2(x, y), 0, BodyType.Dynamic);
-                b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(BrickW / 2, BrickH / 2), 1f)).Friction = 0.4f;
+                b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(BrickW / 2, BrickH / 2), 1f));
             }
             for (int v = 0; v < 3; v++)
             {
@@ -207,6 +247,7 @@ namespace Gravelport.Bench
                 }
             }
             GC.KeepAlive(anchor);
+            foreach (var body in world.BodyList) matched.Apply(body);
             for (int i = 0; i < 200; i++) world.Step(Step);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < steps; i++) world.Step(Step);

@@ -12,20 +12,22 @@ using Microsoft.Xna.Framework.Input;
 namespace Gravelport.Desktop
 {
     /// <summary>
-    /// The game window. Each frame: input is polled, the runtime runs its update half
-    /// (BeginFrame), the scene is drawn, and the runtime finishes the frame (EndFrame). An
-    /// exception inside a frame is logged and the game carries on. With a screenshot request the
-    /// window instead runs the scene at a fixed frame time, saves the last frame and closes.
+    /// The game window. Each frame: the pacer waits until the frame is due, input is polled, the
+    /// runtime runs its update half (BeginFrame), the scene is drawn, and the runtime finishes the
+    /// frame (EndFrame). A scene just loaded is held back, its clock standing still and nothing
+    /// new shown, until its pictures are rasterised (at most MaxHoldSeconds), so it opens whole
+    /// and without a long frame. An exception inside a frame is logged and the game carries on.
+    /// With a screenshot request the window instead runs the scene at a fixed frame time, saves
+    /// the last frame and closes.
     /// </summary>
     public sealed class GravelportGame : Microsoft.Xna.Framework.Game
     {
         public const int DefaultWidth = 1280;
-        /// <summary>
-        /// Shortest frame, in seconds: where the display does not hold frames to its refresh (no
-        /// vsync from the driver), the window would otherwise spin hundreds of frames a second.
-        /// </summary>
-        public const double MinFrameSeconds = 1.0 / 240.0;
         public const int DefaultHeight = 720;
+        /// <summary>Longest a new scene is held back for its pictures; past it, it shows with what is ready.</summary>
+        public const double MaxHoldSeconds = 1.5;
+        /// <summary>Frames between two readings of memory use (a file read and a heap query).</summary>
+        private const int MemoryReadingInterval = 15;
 
         private readonly EngineRuntime _runtime;
         private readonly ScreenshotRequest _screenshot;
@@ -36,7 +38,20 @@ namespace Gravelport.Desktop
         private DebugOverlays _overlays;
         private KeyboardState _previousKeys;
         private bool _frameOpen;
+        private readonly FramePacer _pacer = new FramePacer();
+        private double _refreshHz;
+        private readonly string _reportFile;
+        private readonly FrameReport _report;
+        private readonly FrameTimeWindow _recent = new FrameTimeWindow();
+        /// <summary>The frame under way: its parts are filled in as it runs, its length at the next frame's start.</summary>
+        private FrameSample _frame;
         private long _frameStart;
+        private bool _sceneChanged;
+        private long _holdStarted;
+        private bool _holding;
+        private bool _collectedForScene;
+        private long _resident, _managed;
+        private TimeSpan _pausedBefore;
         private int _windowedWidth = DefaultWidth;
         private int _windowedHeight = DefaultHeight;
         private bool _started;
@@ -46,19 +61,26 @@ namespace Gravelport.Desktop
         /// <summary>Frames the runtime has run in this window.</summary>
         public int FramesRun { get; private set; }
 
-        public GravelportGame(EngineRuntime runtime, ScreenshotRequest screenshot)
+        /// <param name="reportFile">Where to write the frame report when the window closes; null for none.</param>
+        public GravelportGame(EngineRuntime runtime, ScreenshotRequest screenshot, string reportFile = null)
         {
             _runtime = runtime;
             _screenshot = screenshot;
+            _reportFile = reportFile;
+            if (reportFile != null) _report = new FrameReport();
             _graphics = new GraphicsDeviceManager(this)
             {
                 PreferredBackBufferWidth = screenshot?.Width ?? DefaultWidth,
                 PreferredBackBufferHeight = screenshot?.Height ?? DefaultHeight,
                 SynchronizeWithVerticalRetrace = screenshot == null,
                 HardwareModeSwitch = false,
+                // Sprites are drawn back to front: no depth buffer.
+                PreferredDepthStencilFormat = DepthFormat.None,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
             IsFixedTimeStep = false;
+            // The pacer decides how long an unfocused window sleeps.
+            InactiveSleepTime = TimeSpan.Zero;
             IsMouseVisible = true;
             Window.Title = "Gravelport";
             Window.AllowUserResizing = screenshot == null;
@@ -102,7 +124,15 @@ namespace Gravelport.Desktop
             {
                 _overlays = new DebugOverlays(GraphicsDevice);
                 Input.ClickWatcher.Install();
+                _refreshHz = DisplayInfo.RefreshRate(Window.Handle);
+                Log.Info(_refreshHz > 0
+                    ? "Frames are paced to the display's " + _refreshHz + " Hz."
+                    : "The display does not say its refresh rate: frames are paced to " + FramePacer.DefaultRefreshHz + " Hz.");
+                // The first scene was built before the window opened: it is held like any other.
+                _runtime.Scenes.SceneLoaded += (_, _) => _sceneChanged = true;
+                _sceneChanged = true;
             }
+            else _renderer.Textures.Synchronous = true;
             SyncScreenSize();
             _started = true;
         }
@@ -126,18 +156,28 @@ namespace Gravelport.Desktop
             }
             try
             {
-                // A frame whose Draw was skipped (minimised window) still has to end.
+                // A frame whose Draw was skipped still has to end.
                 if (_frameOpen) EndRuntimeFrame();
-                WaitForMinimumFrame();
+                bool minimised = DisplayInfo.IsMinimised(Window.Handle);
+                StartFrame(minimised);
                 SyncScreenSize();
-                var keys = Keyboard.GetState();
-                if (IsActive) HandleWindowKeys(keys);
-                _overlays?.HandleKeys(keys, _previousKeys);
-                _previousKeys = keys;
-                _input.Poll(_runtime, IsActive, keys);
-                _frameOpen = true;
-                _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
-                FramesRun++;
+                if (_holding || minimised)
+                {
+                    RunUnshownFrame(gameTime, minimised);
+                }
+                else
+                {
+                    var keys = Keyboard.GetState();
+                    if (IsActive) HandleWindowKeys(keys);
+                    _overlays?.HandleKeys(keys, _previousKeys);
+                    _previousKeys = keys;
+                    _input.Poll(_runtime, IsActive, keys);
+                    _frameOpen = true;
+                    _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+                    FramesRun++;
+                    _frame.UpdateMs = _runtime.Stats.UpdateMs;
+                    _frame.PhysicsMs = _runtime.Stats.PhysicsMs;
+                }
             }
             catch (Exception e)
             {
@@ -146,13 +186,97 @@ namespace Gravelport.Desktop
             base.Update(gameTime);
         }
 
-        /// <summary>Sleeps off what is left of the shortest frame since the last one began, then starts this one.</summary>
-        private void WaitForMinimumFrame()
+        /// <summary>
+        /// Waits until this frame is due (the display's refresh, slower without focus or
+        /// minimised), then closes the last frame's numbers (its length runs to now, the wait
+        /// included) and opens this frame's.
+        /// </summary>
+        private void StartFrame(bool minimised)
         {
-            double since = (Stopwatch.GetTimestamp() - _frameStart) / (double)Stopwatch.Frequency;
-            if (_frameStart != 0 && since < MinFrameSeconds)
-                System.Threading.Thread.Sleep(TimeSpan.FromSeconds(MinFrameSeconds - since));
-            _frameStart = Stopwatch.GetTimestamp();
+            _pacer.Wait(minimised ? FramePacer.MinimisedHz : !IsActive ? FramePacer.UnfocusedHz : _refreshHz);
+            long now = Stopwatch.GetTimestamp();
+            if (_frameStart != 0)
+            {
+                _frame.SleepMs = _pacer.LastSleepMs;
+                _frame.FrameMs = (now - _frameStart) * 1000.0 / Stopwatch.Frequency;
+                var paused = GC.GetTotalPauseDuration();
+                _frame.CollectorPauseMs = (paused - _pausedBefore).TotalMilliseconds;
+                _pausedBefore = paused;
+                _runtime.Stats.FrameMs = _frame.FrameMs;
+                _recent.Add(_frame.FrameMs);
+            }
+            // The frame that built a new scene is the first of that scene's visit.
+            if (_sceneChanged) _report?.BeginScene(_runtime.Scenes.ActiveSceneName, ProcessCpuMs());
+            if (_frameStart != 0)
+            {
+                _report?.Add(_frame);
+                if (FramesRun % MemoryReadingInterval == 0 || _sceneChanged) ReadMemory();
+            }
+            if (_sceneChanged)
+            {
+                _sceneChanged = false;
+                _renderer.Textures.BeginScene();
+                _holding = true;
+                _collectedForScene = false;
+                _holdStarted = now;
+            }
+            _frameStart = now;
+            _frame = default;
+        }
+
+        /// <summary>
+        /// A frame nobody sees: a new scene held back while its pictures are rasterised (its clock
+        /// standing still and no input reaching it), or a minimised window (whose clock runs).
+        /// The screen keeps the last frame shown.
+        /// </summary>
+        private void RunUnshownFrame(GameTime gameTime, bool minimised)
+        {
+            _frame.Held = _holding;
+            if (_holding && !_collectedForScene)
+            {
+                // The scene left behind is garbage now, all of it: collect it while nothing is shown,
+                // so the new scene's garbage is not piled on top of it.
+                _collectedForScene = true;
+                // Raster buffers are large objects: compact those too, once.
+                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
+            _frameOpen = true;
+            _runtime.BeginFrame(_holding ? 0f : (float)gameTime.ElapsedGameTime.TotalSeconds);
+            FramesRun++;
+            _frame.UpdateMs = _runtime.Stats.UpdateMs;
+            _frame.PhysicsMs = _runtime.Stats.PhysicsMs;
+            if (_holding)
+            {
+                // Drawn into the back buffer and never presented: the next shown frame draws over it.
+                var pp = GraphicsDevice.PresentationParameters;
+                bool textDone = _renderer.Prepare(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+                _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
+                _frame.TextMs = _renderer.TextMs;
+                _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
+                double held = (Stopwatch.GetTimestamp() - _holdStarted) / (double)Stopwatch.Frequency;
+                if ((textDone && _renderer.Textures.PendingCount == 0) || held > MaxHoldSeconds)
+                {
+                    _holding = false;
+                    // The first screen is up: compile the rest of the game while it is looked at.
+                    CodeWarmup.Start();
+                }
+            }
+            EndRuntimeFrame();
+            SuppressDraw();
+        }
+
+        private void ReadMemory()
+        {
+            _resident = MemoryGauge.ResidentBytes();
+            _managed = MemoryGauge.ManagedBytes();
+            _report?.AddMemory(_resident, _managed, _renderer.Textures.RasterBytes);
+        }
+
+        private static double ProcessCpuMs()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime.TotalMilliseconds;
         }
 
         private void HandleWindowKeys(KeyboardState keys)
@@ -197,9 +321,17 @@ namespace Gravelport.Desktop
             {
                 int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
                 int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                var before = GraphicsDevice.Metrics;
                 _renderer.Draw(_batch, _runtime, w, h);
+                var after = GraphicsDevice.Metrics;
+                _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
+                _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
+                _frame.TextMs = _renderer.TextMs;
+                _frame.DrawCalls = (int)Math.Max(0, after.DrawCount - before.DrawCount);
+                _frame.TextureBinds = (int)Math.Max(0, after.TextureCount - before.TextureCount);
                 // The overlays begin and end their own batch.
-                _overlays?.Draw(_batch, _runtime, _renderer.WorldToScreen, w, h);
+                if (_overlays != null && (_overlays.StatsVisible || _overlays.PhysicsVisible))
+                    _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, LiveStats());
             }
             catch (Exception e)
             {
@@ -210,12 +342,41 @@ namespace Gravelport.Desktop
             base.Draw(gameTime);
         }
 
+        /// <summary>Presenting: where vertical sync is honoured, this is where the frame waits for the display.</summary>
+        protected override void EndDraw()
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            base.EndDraw();
+            _frame.PresentMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        /// <summary>The statistics panel's numbers: the last finished frame and the recent window.</summary>
+        private FrameStatsSample LiveStats() => new FrameStatsSample
+        {
+            FrameMs = _recent.Last,
+            AverageFrameMs = _recent.Average,
+            MaxFrameMs = _recent.Max,
+            P50FrameMs = _recent.Percentile(50),
+            P99FrameMs = _recent.Percentile(99),
+            UpdateMs = _frame.UpdateMs,
+            PhysicsMs = _frame.PhysicsMs,
+            RenderMs = _frame.DrawMs,
+            RasteriseMs = _frame.RasteriseMs,
+            DrawCalls = _frame.DrawCalls,
+            TextureBinds = _frame.TextureBinds,
+            PendingPictures = _renderer.Textures.PendingCount,
+            ResidentBytes = _resident,
+            ManagedBytes = _managed,
+            RasterBytes = _renderer.Textures.RasterBytes,
+        };
+
         private void EndRuntimeFrame()
         {
             _frameOpen = false;
+            long t0 = Stopwatch.GetTimestamp();
             try { _runtime.EndFrame(); }
             catch (Exception e) { Log.Exception(e, "Frame end"); }
-            _runtime.Stats.FrameMs = (Stopwatch.GetTimestamp() - _frameStart) * 1000.0 / Stopwatch.Frequency;
+            _frame.EndFrameMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
 
         /// <summary>A batch left open by a failed draw would refuse the next Begin.</summary>
@@ -261,7 +422,23 @@ namespace Gravelport.Desktop
             Log.Info("Closing the window.");
             try { _runtime.Preferences.Save(); }
             catch (Exception e) { Log.Exception(e, "Saving preferences on exit"); }
+            WriteFrameReport();
             base.OnExiting(sender, args);
+        }
+
+        private void WriteFrameReport()
+        {
+            if (_report == null) return;
+            try
+            {
+                _report.Finish(ProcessCpuMs());
+                _report.Write(_reportFile, MemoryGauge.PeakResidentBytes());
+                Log.Info("Frame report written to " + _reportFile + ".");
+            }
+            catch (Exception e) when (e is IOException || e is UnauthorizedAccessException || e is ArgumentException || e is NotSupportedException)
+            {
+                Log.Error("Could not write the frame report to " + _reportFile + ": " + e.Message);
+            }
         }
 
         protected override void UnloadContent()

@@ -7,15 +7,17 @@ using Gravelport.Game.Playthrough;
 
 namespace Gravelport.Desktop.Jobs
 {
-    /// <summary>Opens the game window; --scene picks the first scene, --trace writes a line per physics step.</summary>
+    /// <summary>Opens the game window; --scene picks the first scene, --trace writes a line per physics step, --frame-report writes the frame report on closing.</summary>
     public static class WindowJob
     {
-        public const string Usage = "[--scene NAME|N] [--trace FILE]  open the game window (default scene: " + GameScenes.DefaultScene + "); --trace writes a line per physics step (step, frame, hash), to compare with play --replay --trace";
+        public const string Usage = "[--scene NAME|N] [--trace FILE] [--frame-report FILE]  open the game window (default scene: " + GameScenes.DefaultScene
+            + "); --trace writes a line per physics step (step, frame, hash), to compare with play --replay --trace; the frame report (frame times, draw calls, memory per scene) is written to FILE when it closes";
 
-        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene", "trace");
+        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene", "trace", "frame-report");
 
         public static int Run(ParsedArgs args)
         {
+            string report = args.Has("frame-report") ? args.Require("frame-report", "the file to write the frame report to") : null;
             var runtime = HostRuntime.Create(args, DesktopAudio.CreateBackend());
             HostRuntime.LoadScene(runtime, args, GameScenes.DefaultScene);
             HostRuntime.RequireDisplay("window");
@@ -31,7 +33,7 @@ namespace Gravelport.Desktop.Jobs
             }
             using (writer)
             using (var trace = writer == null ? null : new StepTrace(runtime, writer))
-            using (var game = new GravelportGame(runtime, screenshot: null))
+            using (var game = new GravelportGame(runtime, screenshot: null, report))
                 return game.RunAndReport();
         }
     }

@@ -34,16 +34,7 @@ namespace Gravelport.Desktop.Overlays
 
         public bool PhysicsVisible { get; set; }
 
-        public bool StatsVisible
-        {
-            get => _statsVisible;
-            set
-            {
-                if (value && !_statsVisible) _stats?.Restart();
-                _statsVisible = value;
-            }
-        }
-        private bool _statsVisible;
+        public bool StatsVisible { get; set; }
 
         /// <summary>Reads "physics,stats" style switches; unknown words are ignored, case does not matter.</summary>
         public static (bool Physics, bool Stats) ParseSwitches(string text)
@@ -69,9 +60,9 @@ namespace Gravelport.Desktop.Overlays
 
         /// <summary>
         /// Draws the enabled overlays over the frame. worldToScreen maps world units to back-buffer
-        /// pixels. Begins and ends its own batch.
+        /// pixels; stats are the window's numbers for the statistics panel. Begins and ends its own batch.
         /// </summary>
-        public void Draw(SpriteBatch batch, EngineRuntime runtime, Matrix worldToScreen, int screenWidth, int screenHeight)
+        public void Draw(SpriteBatch batch, EngineRuntime runtime, Matrix worldToScreen, in FrameStatsSample stats)
         {
             if (!PhysicsVisible && !StatsVisible) return;
             if (runtime == null) return;
@@ -85,7 +76,7 @@ namespace Gravelport.Desktop.Overlays
             if (StatsVisible)
             {
                 _stats ??= new StatsOverlay(_lines);
-                _stats.Draw(batch, runtime);
+                _stats.Draw(batch, runtime, stats);
             }
             batch.End();
         }

@@ -33,6 +33,17 @@ namespace Gravelport.Desktop.Overlays
             }
         }
 
+        /// <summary>The p-th percentile (0..100) of the frames in the window, by nearest rank.</summary>
+        public double Percentile(double p)
+        {
+            _scratch ??= new double[_samples.Length];
+            Array.Copy(_samples, _scratch, Count);
+            Array.Sort(_scratch, 0, Count);
+            return FrameReport.Percentile(new ArraySegment<double>(_scratch, 0, Count), p);
+        }
+
+        private double[] _scratch;
+
         public void Add(double ms)
         {
             if (double.IsNaN(ms) || ms < 0) ms = 0;

@@ -59,6 +59,23 @@ namespace Gravelport.Desktop.Rendering
             _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         }
 
+        private Texture2D FillTexture(PolygonRenderer r, in ViewTransform view)
+        {
+            // Rasterise at the size one repeat takes on screen.
+            var tile = r.EffectiveTileSize;
+            float wanted = Math.Max(tile.X, tile.Y) * view.PixelsPerUnit;
+            return _textures.Get(r.fillSprite, wanted, shared: false).Texture;
+        }
+
+        private Texture2D BandTexture(PolygonStrip strip, in ViewTransform view)
+        {
+            // The picture's height spans the band's width on screen.
+            float heightPx = strip.width * view.PixelsPerUnit;
+            var px = strip.sprite.PixelSize;
+            float longSide = px.Y > 0 ? heightPx * Math.Max(px.X, px.Y) / px.Y : heightPx;
+            return _textures.Get(strip.sprite, longSide, shared: false).Texture;
+        }
+
         /// <summary>Draws one polygon; the caller has ended any open sprite batch.</summary>
         public void Draw(PolygonRenderer r, in ViewTransform view)
         {
@@ -96,9 +113,9 @@ namespace Gravelport.Desktop.Rendering
             Texture2D texture = _white;
             if (r.fillSprite != null)
             {
-                // Rasterise at the size one repeat takes on screen.
-                float wanted = Math.Max(tile.X, tile.Y) * view.PixelsPerUnit;
-                texture = _textures.Get(r.fillSprite, wanted) ?? _white;
+                texture = FillTexture(r, view);
+                // Not rasterised yet (or unreadable): nothing rather than a flat white fill.
+                if (texture == null) return;
             }
             int count = r.points.Count;
             EnsureVertices(count);
@@ -122,11 +139,8 @@ namespace Gravelport.Desktop.Rendering
             Texture2D texture = _white;
             if (strip.sprite != null)
             {
-                // The picture's height spans the band's width on screen.
-                float heightPx = strip.width * view.PixelsPerUnit;
-                var px = strip.sprite.PixelSize;
-                float longSide = px.Y > 0 ? heightPx * Math.Max(px.X, px.Y) / px.Y : heightPx;
-                texture = _textures.Get(strip.sprite, longSide) ?? _white;
+                texture = BandTexture(strip, view);
+                if (texture == null) return;
             }
             int count = band.Positions.Length;
             EnsureVertices(count);

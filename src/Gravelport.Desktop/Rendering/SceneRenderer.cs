@@ -33,6 +33,9 @@ namespace Gravelport.Desktop.Rendering
         private SpriteBatch _batch;
         private ViewTransform _view;
         private float _alpha;
+        private bool _preparing;
+        private bool _textLeftOver;
+        private bool _textWarm;
 
         /// <summary>Segments of a full turn for radial fills.</summary>
         private const int RadialSegments = 72;
@@ -69,10 +72,53 @@ namespace Gravelport.Desktop.Rendering
             }
         }
 
+        /// <summary>Of the last draw, milliseconds spent on text (laying it out, and rasterising glyphs not drawn before).</summary>
+        public double TextMs { get; private set; }
+
+        /// <summary>The picture cache (its pending work and memory are part of the frame report).</summary>
+        public TextureCache Textures => _textures;
+
+        /// <summary>Milliseconds of text a preparing draw does before it leaves the remaining labels to the next one.</summary>
+        public const double PrepareTextBudgetMs = 12.0;
+        /// <summary>
+        /// Milliseconds of text a shown frame spends before labels keep the glyph size they have
+        /// (drawn scaled) instead of getting glyphs at a new size: a resize or a zoom spreads its
+        /// glyph rasterising over a few frames.
+        /// </summary>
+        public const double TextBudgetMs = 4.0;
+
+        /// <summary>
+        /// Draws the scene into a frame that will not be shown, while a new scene is held back:
+        /// every picture is asked for at the size it will be drawn, and labels are drawn (so their
+        /// glyphs are rasterised) for at most PrepareTextBudgetMs. False while labels were left over.
+        /// </summary>
+        public bool Prepare(SpriteBatch batch, EngineRuntime runtime, int width, int height)
+        {
+            _preparing = true;
+            _textLeftOver = false;
+            try
+            {
+                Draw(batch, runtime, width, height);
+                if (!_textWarm)
+                {
+                    _textWarm = true;
+                    _batch = batch;
+                    BeginBatch(BlendState.AlphaBlend);
+                    _text.WarmUp(batch, runtime.Resources);
+                    EndBatch();
+                }
+            }
+            finally { _preparing = false; }
+            return !_textLeftOver;
+        }
+
         /// <summary>Draws the scene into the current render target (w x h pixels).</summary>
         public void Draw(SpriteBatch batch, EngineRuntime runtime, int width, int height)
         {
             long t0 = Stopwatch.GetTimestamp();
+            TextMs = 0;
+            _text.BeginFrame();
+            _textures.Upload(drain: _textures.Synchronous);
             _batch = batch;
             var camera = runtime.MainCamera;
             if (camera == null || camera.IsDestroyed || camera.node == null)
@@ -204,7 +250,14 @@ namespace Gravelport.Desktop.Rendering
             switch (r)
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
-                case TextLabel label: DrawLabel(runtime, label); break;
+                case TextLabel label:
+                {
+                    if (_preparing && TextMs >= PrepareTextBudgetMs) { _textLeftOver = true; break; }
+                    long t0 = Stopwatch.GetTimestamp();
+                    DrawLabel(runtime, label);
+                    TextMs += Elapsed(t0);
+                    break;
+                }
                 case LineRenderer line: DrawLine(line); break;
                 case FillImage fill: DrawFill(fill); break;
                 case FadeQuad fade: DrawFade(fade); break;
@@ -215,7 +268,7 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>Everything needed to put a sprite's texture on screen.</summary>
         private struct SpritePlacement
         {
-            public Texture2D Texture;
+            public TextureRegion Texture;
             public Vector2 Screen;
             public float Rotation;
             /// <summary>Batch scale from texture pixels to screen pixels.</summary>
@@ -236,7 +289,7 @@ namespace Gravelport.Desktop.Rendering
             // The size step is chosen on the picture's long side.
             float wanted = sprite.PixelSize.X >= sprite.PixelSize.Y ? sizePx.X : sizePx.Y;
             var tex = _textures.Get(sprite, wanted);
-            if (tex == null) return false;
+            if (tex.IsEmpty) return false;
             bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
             DrawnPose(r.node, out var pos, out var rot);
             // A flip mirrors the picture about its pivot, as a negative scale would.
@@ -260,7 +313,7 @@ namespace Gravelport.Desktop.Rendering
             if (r.color.A == 0 || !Place(r, r.sprite, r.flipX, r.flipY, out var p)) return;
             BeginBatch(BlendState.AlphaBlend);
             var origin = new Vector2(p.PivotUv.X * p.Texture.Width, p.PivotUv.Y * p.Texture.Height);
-            _batch.Draw(p.Texture, p.Screen, null, Premultiplied(r.color), p.Rotation, origin, p.Scale, p.Effects, 0f);
+            _batch.Draw(p.Texture.Texture, p.Screen, p.Texture.Source, Premultiplied(r.color), p.Rotation, origin, p.Scale, p.Effects, 0f);
         }
 
         private void DrawFill(FillImage r)
@@ -277,7 +330,7 @@ namespace Gravelport.Desktop.Rendering
                     // Filled from the left edge: the source keeps its left part.
                     int w = Math.Max(1, (int)MathF.Round(tex.Width * amount));
                     BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex, p.Screen, new Rectangle(0, 0, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
+                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
                     break;
                 }
                 case FillMethod.Vertical:
@@ -286,7 +339,7 @@ namespace Gravelport.Desktop.Rendering
                     int h = Math.Max(1, (int)MathF.Round(tex.Height * amount));
                     int top = tex.Height - h;
                     BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex, p.Screen, new Rectangle(0, top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
+                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y + top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
                     break;
                 }
                 default:
@@ -329,11 +382,11 @@ namespace Gravelport.Desktop.Rendering
                 var uv1 = EdgeUv(a1);
                 // A segment never spans a corner of the square cleanly; split it there would be
                 // exact, but at 72 segments a turn the chord error is under half a pixel.
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(centreScreen, 0f), color, centreUv);
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv0), 0f), color, uv0);
-                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv1), 0f), color, uv1);
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(centreScreen, 0f), color, p.Texture.TextureUv(centreUv));
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv0), 0f), color, p.Texture.TextureUv(uv0));
+                _fan[v++] = new VertexPositionColorTexture(new Vector3(ToScreen(uv1), 0f), color, p.Texture.TextureUv(uv1));
             }
-            _fanEffect.Texture = p.Texture;
+            _fanEffect.Texture = p.Texture.Texture;
             _fanEffect.World = Matrix.Identity;
             _fanEffect.View = Matrix.Identity;
             _fanEffect.Projection = Matrix.CreateOrthographicOffCenter(0, _view.Width, _view.Height, 0, 0, 1);
@@ -374,7 +427,7 @@ namespace Gravelport.Desktop.Rendering
             if (pixels < 2) return;
             int wrap = label.maxWidth > 0 ? Math.Max(1, (int)(label.maxWidth * Math.Abs(scale.X) * _view.PixelsPerUnit)) : 0;
             if (label.maxHeight > 0f) pixels = FittedPixels(label, system, pixels, wrap, label.maxHeight * scaleY * _view.PixelsPerUnit);
-            var layout = _text.Layout(label, system, pixels, wrap);
+            var layout = _text.Layout(label, system, pixels, wrap, mayRasterise: TextMs < TextBudgetMs);
             DrawnPose(label.node, out var pos, out var rot);
             BeginBatch(BlendState.AlphaBlend);
             _text.Draw(_batch, system, layout, _view.WorldToScreen(pos), _view.ScreenRotation(rot), label.color.A / 255f, label.outlineColor);
@@ -390,7 +443,8 @@ namespace Gravelport.Desktop.Rendering
                 && fit.Wrap == wrap && fit.Limit == limitPixels && fit.LineSpacing == label.lineSpacing && fit.Rich == label.richText)
                 return fit.Fitted;
             fit = new FitMemo { Text = label.text, Font = label.font, Pixels = pixels, Wrap = wrap, Limit = limitPixels, LineSpacing = label.lineSpacing, Rich = label.richText };
-            fit.Fitted = FitTextPixels(pixels, limitPixels, size => _text.Layout(label, system, size, wrap).Size.Y);
+            bool mayRasterise = TextMs < TextBudgetMs;
+            fit.Fitted = FitTextPixels(pixels, limitPixels, size => _text.Layout(label, system, size, wrap, mayRasterise).Size.Y);
             _fits.AddOrUpdate(label, fit);
             return fit.Fitted;
         }

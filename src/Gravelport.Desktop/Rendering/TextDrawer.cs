@@ -23,6 +23,16 @@ namespace Gravelport.Desktop.Rendering
         public const string MainFont = "fonts/main";
         /// <summary>Largest glyph size rasterised; bigger text is drawn scaled up from it.</summary>
         public const int MaxGlyphPixels = 160;
+        /// <summary>
+        /// A label whose size changed within this many frames is growing or shrinking (a zoom, an
+        /// entrance): its glyphs come from a few sizes a step of 1.125 apart, drawn scaled, rather
+        /// than being rasterised afresh at every pixel size it passes. Once it holds still it is
+        /// laid out once more at its own size, crisp.
+        /// </summary>
+        public const int SettleFrames = 15;
+        public const float ResizeGlyphStep = 1.125f;
+
+        private long _frame;
 
         private readonly Dictionary<string, FontSystem> _systems = new Dictionary<string, FontSystem>(StringComparer.Ordinal);
         private readonly ConditionalWeakTable<TextLabel, TextLayout> _layouts = new ConditionalWeakTable<TextLabel, TextLayout>();
@@ -59,6 +69,9 @@ namespace Gravelport.Desktop.Rendering
             internal float LineSpacing;
             internal bool Rich;
             internal Color Base;
+            /// <summary>The size the glyphs are rasterised at (the label's own size, or a step above it while it resizes).</summary>
+            internal int GlyphPixels;
+            internal long ResizedFrame = long.MinValue / 2;
             public readonly List<Piece> Pieces = new List<Piece>();
             public Vector2 Size;
         }
@@ -85,14 +98,48 @@ namespace Gravelport.Desktop.Rendering
             return system;
         }
 
-        /// <summary>Lays out (or reuses the layout of) a label at a pixel size, wrapping at wrapPixels (0 = no wrap).</summary>
-        public TextLayout Layout(TextLabel label, FontSystem system, int pixels, int wrapPixels)
+        /// <summary>
+        /// Makes the main font's glyph atlas by drawing one invisible glyph: the atlas is a large
+        /// texture, and making it inside the first frame that shows text is a long frame. Inside a
+        /// begun batch.
+        /// </summary>
+        public void WarmUp(SpriteBatch batch, ResourceLoader resources)
+        {
+            var system = GetFontSystem(resources, MainFont);
+            system?.GetFont(16).DrawText(batch, "0", Vector2.Zero, Color.Transparent);
+        }
+
+        /// <summary>Counts frames, for telling a label that is resizing from one that holds still. Once per draw.</summary>
+        public void BeginFrame() => _frame++;
+
+        /// <summary>The glyph size for text drawn at pixels: the pixels themselves, or while resizing the next step up (never above MaxGlyphPixels).</summary>
+        public static int GlyphPixels(int pixels, bool resizing)
+        {
+            if (!resizing) return Math.Min(pixels, MaxGlyphPixels);
+            int step = 8;
+            while (step < pixels && step < MaxGlyphPixels) step = Math.Max(step + 1, (int)MathF.Ceiling(step * ResizeGlyphStep));
+            return Math.Min(step, MaxGlyphPixels);
+        }
+
+        /// <summary>
+        /// Lays out (or reuses the layout of) a label at a pixel size, wrapping at wrapPixels (0 =
+        /// no wrap). mayRasterise false (the frame has spent its time on text): a label whose
+        /// text is unchanged keeps the glyph size it has, drawn scaled, rather than having its
+        /// glyphs rasterised at another size this frame.
+        /// </summary>
+        public TextLayout Layout(TextLabel label, FontSystem system, int pixels, int wrapPixels, bool mayRasterise = true)
         {
             var layout = _layouts.GetOrCreateValue(label);
             var baseColor = new Color(label.color.R, label.color.G, label.color.B, (byte)255);
-            if (layout.Text == label.text && layout.Font == label.font && layout.Pixels == pixels && layout.WrapPixels == wrapPixels
+            if (layout.Pixels != pixels && layout.Pixels != 0) layout.ResizedFrame = _frame;
+            int glyphPixels = GlyphPixels(pixels, _frame - layout.ResizedFrame < SettleFrames);
+            if (!mayRasterise && glyphPixels != layout.GlyphPixels && layout.GlyphPixels > 0 && layout.Text == label.text && layout.Font == label.font
+                && layout.GlyphPixels * 2 >= pixels && layout.GlyphPixels <= pixels * 2)
+                glyphPixels = layout.GlyphPixels;
+            if (layout.Text == label.text && layout.Font == label.font && layout.Pixels == pixels && layout.GlyphPixels == glyphPixels && layout.WrapPixels == wrapPixels
                 && layout.Alignment == label.alignment && layout.LineSpacing == label.lineSpacing && layout.Rich == label.richText && layout.Base == baseColor)
                 return layout;
+            layout.GlyphPixels = glyphPixels;
             layout.Text = label.text;
             layout.Font = label.font;
             layout.Pixels = pixels;
@@ -101,7 +148,7 @@ namespace Gravelport.Desktop.Rendering
             layout.LineSpacing = label.lineSpacing;
             layout.Rich = label.richText;
             layout.Base = baseColor;
-            Build(layout, system.GetFont(Math.Min(pixels, MaxGlyphPixels)), pixels / (float)Math.Min(pixels, MaxGlyphPixels), label);
+            Build(layout, system.GetFont(glyphPixels), pixels / (float)glyphPixels, label);
             return layout;
         }
 
@@ -207,7 +254,7 @@ namespace Gravelport.Desktop.Rendering
         /// </summary>
         public void Draw(SpriteBatch batch, FontSystem system, TextLayout layout, Vector2 anchor, float rotation, float alpha, Color outline)
         {
-            int glyphPx = Math.Min(layout.Pixels, MaxGlyphPixels);
+            int glyphPx = layout.GlyphPixels;
             var font = system.GetFont(glyphPx);
             float scale = layout.Pixels / (float)glyphPx;
             var scaleVector = new Vector2(scale, scale);

@@ -1,12 +1,11 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.IO;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using SkiaSharp;
-using Svg.Skia;
 
 namespace Gravelport.Desktop.Rendering
 {
@@ -15,37 +14,94 @@ namespace Gravelport.Desktop.Rendering
     /// size it takes on screen, rounded up to a step of a power of 1.25 (so a slow zoom
     /// re-rasterises now and then, not every frame) and capped at 2048 pixels; each (file, step)
     /// is kept. A PNG is read once at its own size.
+    ///
+    /// Rasterising happens on worker threads: a picture asked for the first time is not ready
+    /// that frame (or, when it was ever rasterised at another size, that size is handed out and
+    /// drawn scaled meanwhile). Finished pixels become textures at the start of a later frame
+    /// (Upload), on the GL thread. Small pictures share atlas pages, so a screen of buttons and
+    /// icons binds a few textures rather than one each.
     /// </summary>
     public sealed class TextureCache : IDisposable
     {
         public const int MaxRasterSize = 2048;
         public const float SizeStep = 1.25f;
-
-        private readonly GraphicsDevice _device;
-        /// <summary>A rasterised picture and the frame it was last drawn in.</summary>
-        private sealed class Raster
-        {
-            public Texture2D Texture;
-            public long LastUsed;
-            public long Bytes => 4L * Texture.Width * Texture.Height;
-        }
-
-        private readonly Dictionary<(string, int), Raster> _svgTextures = new Dictionary<(string, int), Raster>();
-        private readonly Dictionary<string, SKPicture> _pictures = new Dictionary<string, SKPicture>();
-        private readonly Dictionary<string, Texture2D> _pngTextures = new Dictionary<string, Texture2D>();
-        private readonly HashSet<string> _failed = new HashSet<string>();
-        private long _frame;
-        private long _rasterBytes;
+        /// <summary>Side of an atlas page in pixels (4 MiB of RGBA).</summary>
+        public const int AtlasPageSize = 1024;
+        /// <summary>Pictures up to this many pixels on both sides (with their padding) go on atlas pages.</summary>
+        public const int AtlasCellMax = 256;
+        /// <summary>Transparent pixels around each atlas cell, so linear filtering never reaches a neighbour.</summary>
+        public const int AtlasPadding = 1;
+        /// <summary>Main-thread time per frame for turning finished pixels into textures; one always goes.</summary>
+        public const double UploadMillisecondsPerFrame = 4.0;
 
         /// <summary>
         /// Bytes of rasterised pictures kept before unused ones are let go: enough for a few
         /// screens' worth, so going back and forth between screens does not rasterise again.
         /// </summary>
-        public const long RasterBudgetBytes = 256L * 1024 * 1024;
-        /// <summary>A picture not drawn for this many frames (10 s at 60 fps) may be let go.</summary>
+        public static long RasterBudgetBytes => MemoryBudget.RasterCacheBytes;
+        /// <summary>A picture not drawn for this many frames (10 s at 60 fps) may be let go, and any picture the current scene has not drawn.</summary>
         public const long IdleFramesBeforeEviction = 600;
 
+        private const int ClearRows = 64;
+        private static readonly byte[] ClearBand = new byte[4 * AtlasPageSize * ClearRows];
+
+        private readonly GraphicsDevice _device;
+        private readonly PictureRasteriser _rasteriser = new PictureRasteriser();
+
+        /// <summary>A rasterised picture and the frame it was last drawn in.</summary>
+        private sealed class Raster
+        {
+            public TextureRegion Region;
+            /// <summary>The atlas page it sits on, or null for a texture of its own.</summary>
+            public AtlasPage Page;
+            public long LastUsed;
+            public long Bytes => Page != null ? 0 : 4L * Region.Texture.Width * Region.Texture.Height;
+        }
+
+        private sealed class AtlasPage
+        {
+            public Texture2D Texture;
+            public ShelfPacker Packer;
+            public readonly List<RasterKey> Entries = new List<RasterKey>();
+            public long LastUsed;
+            public long Bytes => 4L * Texture.Width * Texture.Height;
+        }
+
+        /// <summary>A picture at one size step; Shared when it may sit on an atlas page (not for tiled fills).</summary>
+        private readonly record struct RasterKey(string File, int Step, bool Shared);
+
+        private readonly Dictionary<RasterKey, Raster> _rasters = new Dictionary<RasterKey, Raster>();
+        private readonly HashSet<RasterKey> _pending = new HashSet<RasterKey>();
+        private readonly List<AtlasPage> _pages = new List<AtlasPage>();
+        private readonly Dictionary<string, Texture2D> _pngTextures = new Dictionary<string, Texture2D>();
+        private readonly HashSet<string> _failed = new HashSet<string>();
+        private long _frame;
+        /// <summary>The frame the current scene began in: pictures not drawn since belong to scenes left behind.</summary>
+        private long _sceneStart;
+        private long _rasterBytes;
+        private double _mainThreadMs;
+
         public TextureCache(GraphicsDevice device) { _device = device; }
+
+        /// <summary>Rasterise on the spot instead of in the background (screenshots: their one frame must show everything).</summary>
+        public bool Synchronous { get; set; }
+
+        /// <summary>Pictures asked for and not yet on the GPU.</summary>
+        public int PendingCount => _pending.Count;
+
+        /// <summary>Bytes of rasterised pictures held as textures (atlas pages whole).</summary>
+        public long RasterBytes => _rasterBytes;
+
+        /// <summary>Worker time spent rasterising since the start, in milliseconds.</summary>
+        public double BackgroundMilliseconds => _rasteriser.BackgroundMilliseconds;
+
+        /// <summary>Main-thread milliseconds spent on pictures since the last call (uploads, and rasterising when synchronous).</summary>
+        public double TakeMainThreadMilliseconds()
+        {
+            double ms = _mainThreadMs;
+            _mainThreadMs = 0;
+            return ms;
+        }
 
         /// <summary>
         /// The size step for drawing a picture of native size nativePx at wantedPx on screen:
@@ -67,46 +123,237 @@ namespace Gravelport.Desktop.Rendering
             return new Point(Math.Max(1, (int)MathF.Ceiling(nativePx.X * scale - 1e-3f)), Math.Max(1, (int)MathF.Ceiling(nativePx.Y * scale - 1e-3f)));
         }
 
-        /// <summary>The texture for a sprite drawn wantedPx pixels on its long side, or null when it cannot be read.</summary>
-        public Texture2D Get(Sprite sprite, float wantedPx)
+        /// <summary>
+        /// The picture for a sprite drawn wantedPx pixels on its long side; empty when it cannot be
+        /// read or is not ready yet. shared: false for pictures drawn tiled (wrap addressing needs
+        /// a texture of its own).
+        /// </summary>
+        public TextureRegion Get(Sprite sprite, float wantedPx, bool shared = true)
         {
             string file = sprite?.SourceFile;
-            if (file == null || _failed.Contains(file)) return null;
-            if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return GetPng(file);
+            if (file == null || _failed.Contains(file)) return default;
+            if (file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                var png = GetPng(file);
+                return png == null ? default : TextureRegion.Whole(png);
+            }
             float native = Math.Max(sprite.PixelSize.X, sprite.PixelSize.Y);
             int step = StepFor(native, wantedPx);
             // No step beyond the one that already reaches the cap.
             while (step > 0 && native * MathF.Pow(SizeStep, step - 1) >= MaxRasterSize) step--;
-            if (_svgTextures.TryGetValue((file, step), out var raster))
+            var key = new RasterKey(file, step, shared);
+            if (_rasters.TryGetValue(key, out var raster)) return Touch(raster);
+            if (_pending.Contains(key)) return StandIn(key);
+
+            var job = new PictureRasteriser.Job
             {
-                raster.LastUsed = _frame;
-                return raster.Texture;
+                File = file,
+                Key = key,
+                NativePx = sprite.PixelSize,
+                Size = RasterSize(sprite.PixelSize, step),
+            };
+            if (shared && job.Size.X + 2 * AtlasPadding <= AtlasCellMax && job.Size.Y + 2 * AtlasPadding <= AtlasCellMax) job.Padding = AtlasPadding;
+            if (Synchronous)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                _rasteriser.RasteriseNow(job);
+                _pending.Add(key);
+                Start(job);
+                while (_partial != null) UploadBand();
+                _mainThreadMs += Elapsed(t0);
+                return _rasters.TryGetValue(key, out raster) ? Touch(raster) : default;
             }
-            var tex = RasteriseSvg(file, sprite.PixelSize, step);
-            if (tex == null) { _failed.Add(file); return null; }
-            raster = new Raster { Texture = tex, LastUsed = _frame };
-            _svgTextures[(file, step)] = raster;
-            _rasterBytes += raster.Bytes;
-            return tex;
+            _pending.Add(key);
+            _rasteriser.Enqueue(job);
+            return StandIn(key);
+        }
+
+        private TextureRegion Touch(Raster raster)
+        {
+            raster.LastUsed = _frame;
+            if (raster.Page != null) raster.Page.LastUsed = _frame;
+            return raster.Region;
+        }
+
+        /// <summary>While a size is being made: the same picture at the nearest size there is, or nothing.</summary>
+        private TextureRegion StandIn(RasterKey key)
+        {
+            Raster best = null;
+            int bestDistance = int.MaxValue;
+            foreach (var kv in _rasters)
+            {
+                if (kv.Key.File != key.File) continue;
+                int d = Math.Abs(kv.Key.Step - key.Step);
+                if (d < bestDistance) { best = kv.Value; bestDistance = d; }
+            }
+            return best == null ? default : Touch(best);
+        }
+
+        /// <summary>
+        /// A new scene begins: what the scenes before it drew may be let go as soon as the cache
+        /// is over its budget, before the new scene's pictures arrive, so the two never sum up.
+        /// </summary>
+        public void BeginScene() => _sceneStart = _frame;
+
+        /// <summary>
+        /// Turns finished rasters into textures, for about UploadMillisecondsPerFrame (all of them
+        /// when draining); a large one goes up a band of rows at a time, over as many frames as it
+        /// takes, and is handed out once whole. Call on the GL thread before drawing.
+        /// </summary>
+        public void Upload(bool drain = false)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            while (drain || Elapsed(t0) < UploadMillisecondsPerFrame)
+            {
+                if (_partial == null)
+                {
+                    if (!_rasteriser.TryTakeDone(out var job)) break;
+                    if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict();
+                    Start(job);
+                }
+                else UploadBand();
+            }
+            _mainThreadMs += Elapsed(t0);
+        }
+
+        /// <summary>A large raster on its way to the GPU: its texture is filled a band of rows at a time.</summary>
+        private sealed class PartialUpload
+        {
+            public PictureRasteriser.Job Job;
+            public Texture2D Texture;
+            public int NextRow;
+        }
+
+        /// <summary>Bytes of pixels given to the GPU in one go: a 1280 x 720 raster goes up in four.</summary>
+        public const int UploadBandBytes = 1024 * 1024;
+
+        private PartialUpload _partial;
+
+        /// <summary>Puts a small raster on an atlas page at once, or starts the upload of a texture of its own.</summary>
+        private void Start(PictureRasteriser.Job job)
+        {
+            var key = (RasterKey)job.Key;
+            bool handedOver = false;
+            try
+            {
+                if (job.Error != null || job.Pixels == null)
+                {
+                    Log.Error("Could not rasterise '" + job.File + "': " + (job.Error ?? "no pixels"));
+                    _failed.Add(job.File);
+                    return;
+                }
+                if (_rasters.ContainsKey(key)) return;
+                if (job.Padding > 0 && PlaceOnPage(job, out var page, out var at))
+                {
+                    page.Texture.SetData(0, new Rectangle(at.X, at.Y, job.PaddedWidth, job.PaddedHeight), job.Pixels, 0, job.ByteCount);
+                    page.Entries.Add(key);
+                    page.LastUsed = _frame;
+                    _rasters[key] = new Raster
+                    {
+                        Page = page,
+                        LastUsed = _frame,
+                        Region = new TextureRegion(page.Texture, new Rectangle(at.X + job.Padding, at.Y + job.Padding, job.Size.X, job.Size.Y)),
+                    };
+                    return;
+                }
+                _partial = new PartialUpload { Job = job, Texture = new Texture2D(_device, job.PaddedWidth, job.PaddedHeight, false, SurfaceFormat.Color) };
+                handedOver = true;
+            }
+            catch (Exception e)
+            {
+                Log.Error("Could not make a texture of '" + job.File + "': " + e.Message);
+                _failed.Add(job.File);
+            }
+            finally
+            {
+                if (!handedOver)
+                {
+                    _pending.Remove(key);
+                    _rasteriser.Release(job);
+                }
+            }
+        }
+
+        private void UploadBand()
+        {
+            var upload = _partial;
+            var job = upload.Job;
+            var key = (RasterKey)job.Key;
+            int rowBytes = 4 * job.PaddedWidth;
+            int rows = Math.Clamp(UploadBandBytes / rowBytes, 1, job.PaddedHeight - upload.NextRow);
+            try
+            {
+                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), job.Pixels, upload.NextRow * rowBytes, rows * rowBytes);
+                upload.NextRow += rows;
+                if (upload.NextRow < job.PaddedHeight) return;
+                var raster = new Raster { LastUsed = _frame, Region = new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y)) };
+                _rasters[key] = raster;
+                _rasterBytes += raster.Bytes;
+            }
+            catch (Exception e)
+            {
+                Log.Error("Could not make a texture of '" + job.File + "': " + e.Message);
+                _failed.Add(job.File);
+                upload.Texture.Dispose();
+            }
+            _partial = null;
+            _pending.Remove(key);
+            _rasteriser.Release(job);
+        }
+
+        /// <summary>Room for a padded raster on a page: the newest pages first, else a fresh page.</summary>
+        private bool PlaceOnPage(PictureRasteriser.Job job, out AtlasPage page, out Point at)
+        {
+            for (int i = _pages.Count - 1; i >= 0; i--)
+            {
+                page = _pages[i];
+                if (page.Packer.TryPlace(job.PaddedWidth, job.PaddedHeight, out at)) return true;
+            }
+            page = new AtlasPage { Texture = new Texture2D(_device, AtlasPageSize, AtlasPageSize, false, SurfaceFormat.Color), Packer = new ShelfPacker(AtlasPageSize) };
+            // A new texture's contents are undefined: the gaps between cells must be clear.
+            for (int y = 0; y < AtlasPageSize; y += ClearRows)
+                page.Texture.SetData(0, new Rectangle(0, y, AtlasPageSize, ClearRows), ClearBand, 0, ClearBand.Length);
+            _pages.Add(page);
+            _rasterBytes += page.Bytes;
+            return page.Packer.TryPlace(job.PaddedWidth, job.PaddedHeight, out at);
         }
 
         /// <summary>
         /// Called once a frame after drawing: over the budget, the pictures drawn longest ago (and
-        /// not for a while) are let go until it fits again. A picture let go is rasterised again
-        /// if a screen shows it later.
+        /// not for a while) are let go until it fits again; an atlas page goes whole, when none of
+        /// its pictures has been drawn for a while. A picture let go is rasterised again if a
+        /// screen shows it later.
         /// </summary>
         public void EndFrame()
         {
             _frame++;
-            if (_rasterBytes <= RasterBudgetBytes || _frame % 60 != 0) return; // once a second is plenty
-            var entries = new List<((string, int) Key, long Bytes, long LastUsed)>(_svgTextures.Count);
-            foreach (var kv in _svgTextures) entries.Add((kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
-            foreach (var key in PickEvictions(entries, _frame, RasterBudgetBytes, IdleFramesBeforeEviction))
+            if (_rasterBytes > RasterBudgetBytes && _frame % 60 == 0) Evict(); // once a second is plenty
+        }
+
+        private void Evict()
+        {
+            // Pictures of scenes left behind count as idle long enough.
+            long idleFrames = Math.Min(IdleFramesBeforeEviction, Math.Max(1, _frame - _sceneStart + 1));
+            var entries = new List<(object Key, long Bytes, long LastUsed)>(_rasters.Count + _pages.Count);
+            foreach (var kv in _rasters) if (kv.Value.Page == null) entries.Add((kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
+            foreach (var page in _pages) entries.Add((page, page.Bytes, page.LastUsed));
+            foreach (var picked in PickEvictions(entries, _frame, RasterBudgetBytes, idleFrames))
             {
-                var raster = _svgTextures[key];
-                _rasterBytes -= raster.Bytes;
-                raster.Texture.Dispose();
-                _svgTextures.Remove(key);
+                if (picked is AtlasPage page)
+                {
+                    foreach (var key in page.Entries) _rasters.Remove(key);
+                    _pages.Remove(page);
+                    _rasterBytes -= page.Bytes;
+                    page.Texture.Dispose();
+                }
+                else
+                {
+                    var key = (RasterKey)picked;
+                    var raster = _rasters[key];
+                    _rasterBytes -= raster.Bytes;
+                    raster.Region.Texture.Dispose();
+                    _rasters.Remove(key);
+                }
             }
         }
 
@@ -132,55 +379,10 @@ namespace Gravelport.Desktop.Rendering
             return picked;
         }
 
-        private Texture2D RasteriseSvg(string file, Vector2 nativePx, int step)
-        {
-            try
-            {
-                if (!_pictures.TryGetValue(file, out var picture))
-                {
-                    using var svg = new SKSvg();
-                    picture = svg.Load(file);
-                    if (picture == null) throw new InvalidDataException("the SVG has no drawable content");
-                    // The SKSvg owns its picture; keep a copy that outlives it.
-                    picture = ClonePicture(picture);
-                    _pictures[file] = picture;
-                }
-                var size = RasterSize(nativePx, step);
-                var cull = picture.CullRect;
-                float sw = cull.Width > 0 ? cull.Width : nativePx.X;
-                float sh = cull.Height > 0 ? cull.Height : nativePx.Y;
-                var info = new SKImageInfo(size.X, size.Y, SKColorType.Rgba8888, SKAlphaType.Premul);
-                using var bitmap = new SKBitmap(info);
-                using (var canvas = new SKCanvas(bitmap))
-                {
-                    canvas.Clear(SKColors.Transparent);
-                    canvas.Scale(size.X / sw, size.Y / sh);
-                    canvas.Translate(-cull.Left, -cull.Top);
-                    canvas.DrawPicture(picture);
-                    canvas.Flush();
-                }
-                var tex = new Texture2D(_device, size.X, size.Y, false, SurfaceFormat.Color);
-                tex.SetData(bitmap.Bytes);
-                                return tex;
-            }
-            catch (Exception e)
-            {
-                Log.Error("Could not rasterise '" + file + "': " + e.Message);
-                return null;
-            }
-        }
-
-        private static SKPicture ClonePicture(SKPicture source)
-        {
-            using var recorder = new SKPictureRecorder();
-            var canvas = recorder.BeginRecording(source.CullRect);
-            canvas.DrawPicture(source);
-            return recorder.EndRecording();
-        }
-
         private Texture2D GetPng(string file)
         {
             if (_pngTextures.TryGetValue(file, out var tex)) return tex;
+            long t0 = Stopwatch.GetTimestamp();
             try
             {
                 using (var stream = File.OpenRead(file)) tex = Texture2D.FromStream(_device, stream);
@@ -195,7 +397,7 @@ namespace Gravelport.Desktop.Rendering
                 }
                 tex.SetData(data);
                 _pngTextures[file] = tex;
-                                return tex;
+                return tex;
             }
             catch (Exception e)
             {
@@ -204,17 +406,30 @@ namespace Gravelport.Desktop.Rendering
                 tex?.Dispose();
                 return null;
             }
+            finally
+            {
+                _mainThreadMs += Elapsed(t0);
+            }
         }
+
+        private static double Elapsed(long t0) => (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
 
         public void Dispose()
         {
-            foreach (var r in _svgTextures.Values) r.Texture.Dispose();
+            _rasteriser.Dispose();
+            if (_partial != null)
+            {
+                _partial.Texture.Dispose();
+                _partial = null;
+            }
+            foreach (var r in _rasters.Values) if (r.Page == null) r.Region.Texture.Dispose();
+            foreach (var p in _pages) p.Texture.Dispose();
             foreach (var t in _pngTextures.Values) t.Dispose();
-            foreach (var p in _pictures.Values) p.Dispose();
-            _svgTextures.Clear();
+            _rasters.Clear();
+            _pages.Clear();
+            _pending.Clear();
             _rasterBytes = 0;
             _pngTextures.Clear();
-            _pictures.Clear();
         }
     }
 }

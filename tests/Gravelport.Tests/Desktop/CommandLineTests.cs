@@ -78,6 +78,7 @@ namespace Gravelport.Tests.Desktop
         [InlineData("screenshot --scene moon --out x.png", "Unknown scene 'moon'")]
         [InlineData("screenshot --scene 77 --out x.png", "Unknown scene 77")]
         [InlineData("--scene moon", "Unknown scene 'moon'")]
+        [InlineData("--frame-report", "--frame-report needs a value")]
         public void BadCommandLinesExitWithUsageErrorAndAMessage(string line, string message)
         {
             var args = (line + " --data-dir " + _dataDir).Split(' ');

@@ -44,6 +44,15 @@ namespace Gravelport.Tests.Desktop.Overlays
                 UpdateMs = 1.234,
                 PhysicsMs = 2.5,
                 RenderMs = 7,
+                RasteriseMs = 0.5,
+                P50FrameMs = 16.7,
+                P99FrameMs = 41.25,
+                DrawCalls = 12,
+                TextureBinds = 5,
+                PendingPictures = 3,
+                ResidentBytes = 200L << 20,
+                ManagedBytes = 30L << 20,
+                RasterBytes = 25L << 20,
                 Steps = 2,
                 Bodies = 41,
                 Joints = 7,
@@ -54,7 +63,10 @@ namespace Gravelport.Tests.Desktop.Overlays
             foreach (var part in new[]
             {
                 "frame 16.7 ms", "avg 20.0", "max 33.3", "50 fps",
-                "update 1.23", "physics 2.50", "render 7.00",
+                "update 1.23", "physics 2.50", "draw 7.00", "rasterise 0.50",
+                "p50 16.7", "p99 41.3", "draw calls 12", "texture binds 5", "pictures waiting 3",
+                // the rest is what the managed heap and the rasters leave of the resident memory
+                "memory 200 MiB", "managed 30", "rasters 25", "rest 145",
                 "steps 2", "bodies 41", "joints 7", "touching 13", "particles 250",
             })
                 Assert.Contains(part, text);

@@ -26,5 +26,22 @@ namespace Gravelport.Tests.Desktop.Rendering
             Assert.Equal(40, SceneRenderer.FitTextPixels(40, 1000f, Block));
             Assert.Equal(2, SceneRenderer.FitTextPixels(40, 0.5f, Block));
         }
+
+        [Fact]
+        public void AResizingLabelUsesAFewGlyphSizesJustAboveItsOwnAndItsOwnSizeOnceStill()
+        {
+            var sizes = new System.Collections.Generic.HashSet<int>();
+            for (int px = 10; px <= 100; px++)
+            {
+                int glyph = TextDrawer.GlyphPixels(px, resizing: true);
+                Assert.InRange(glyph, px, (int)Math.Ceiling(px * TextDrawer.ResizeGlyphStep) + 1);
+                sizes.Add(glyph);
+                Assert.Equal(px, TextDrawer.GlyphPixels(px, resizing: false));
+            }
+            // A zoom through 91 pixel sizes rasterises its glyphs at about twenty.
+            Assert.InRange(sizes.Count, 10, 25);
+            Assert.Equal(TextDrawer.MaxGlyphPixels, TextDrawer.GlyphPixels(500, resizing: true));
+            Assert.Equal(TextDrawer.MaxGlyphPixels, TextDrawer.GlyphPixels(500, resizing: false));
+        }
     }
 }

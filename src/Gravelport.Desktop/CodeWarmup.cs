@@ -1,0 +1,72 @@
+using System;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Threading;
+using Gravelport.Engine.Core;
+
+namespace Gravelport.Desktop
+{
+    /// <summary>
+    /// Compiles the game's code ahead of its first use, on a background thread of low priority
+    /// once the first screen shows. Without it, the first level to open spends some 100 ms in
+    /// the compiler inside one frame (a level built the second time takes 10 ms); with it, the
+    /// compiling is done while the player looks at the menu. Nothing is run, only compiled.
+    /// </summary>
+    public static class CodeWarmup
+    {
+        private static int _started;
+
+        public static void Start()
+        {
+            if (Interlocked.Exchange(ref _started, 1) != 0) return;
+            var thread = new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.Lowest };
+            thread.Start();
+        }
+
+        private static void Run()
+        {
+            var assemblies = new[]
+            {
+                typeof(EngineRuntime).Assembly,
+                typeof(Gravelport.Game.GameScenes).Assembly,
+                typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
+            };
+            const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+            int compiled = 0;
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var assembly in assemblies)
+            {
+                Type[] types;
+                try { types = assembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = e.Types; }
+                foreach (var type in types)
+                {
+                    if (type == null || type.ContainsGenericParameters) continue;
+                    foreach (var method in type.GetMethods(all))
+                    {
+                        if (method.IsAbstract || method.ContainsGenericParameters) continue;
+                        if (Prepare(method.MethodHandle)) compiled++;
+                    }
+                    foreach (var constructor in type.GetConstructors(all))
+                        if (!constructor.IsStatic && Prepare(constructor.MethodHandle)) compiled++;
+                }
+            }
+            double ms = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Log.Info("Compiled " + compiled + " methods ahead of use in " + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
+        }
+
+        private static bool Prepare(RuntimeMethodHandle handle)
+        {
+            try
+            {
+                RuntimeHelpers.PrepareMethod(handle);
+                return true;
+            }
+            catch (Exception)
+            {
+                // Methods without a body of their own (extern, runtime-provided) cannot be compiled here.
+                return false;
+            }
+        }
+    }
+}

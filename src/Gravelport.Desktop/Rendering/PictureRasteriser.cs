@@ -1,0 +1,207 @@
+using System;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.IO;
+using System.Runtime.InteropServices;
+using System.Threading;
+using Microsoft.Xna.Framework;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Gravelport.Desktop.Rendering
+{
+    /// <summary>
+    /// Turns SVG files into premultiplied RGBA pixels, on a few worker threads so the frame never
+    /// waits for a picture. Only pixels come out of here: textures are made on the thread that
+    /// owns the GL context. Each file is parsed once and its recording kept (a recording is
+    /// immutable, so workers may draw it side by side).
+    /// </summary>
+    public sealed class PictureRasteriser : IDisposable
+    {
+        /// <summary>Worker threads: enough to open a screen in a few frames, few enough to leave the game its cores.</summary>
+        public static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount / 4, 1, 2);
+
+        /// <summary>One picture to rasterise at one size, and what came of it.</summary>
+        public sealed class Job
+        {
+            public string File;
+            public object Key;
+            /// <summary>The picture's native size in pixels (its SVG width and height).</summary>
+            public Vector2 NativePx;
+            /// <summary>The raster's size in pixels, without the padding.</summary>
+            public Point Size;
+            /// <summary>Transparent pixels around the picture (atlas cells keep neighbours from bleeding in).</summary>
+            public int Padding;
+            /// <summary>Rows of (Size + 2 Padding) pixels, 4 bytes each; a pooled buffer that may be longer.</summary>
+            public byte[] Pixels;
+            public int ByteCount;
+            public string Error;
+            public double Milliseconds;
+
+            public int PaddedWidth => Size.X + 2 * Padding;
+            public int PaddedHeight => Size.Y + 2 * Padding;
+        }
+
+        private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new ConcurrentDictionary<string, Lazy<SKPicture>>();
+        private readonly BlockingCollection<Job> _queue = new BlockingCollection<Job>();
+        private readonly ConcurrentQueue<Job> _done = new ConcurrentQueue<Job>();
+        private readonly List<Thread> _workers = new List<Thread>();
+        private long _busyTicks;
+
+        /// <summary>Worker time spent rasterising since the start, in milliseconds.</summary>
+        public double BackgroundMilliseconds => Interlocked.Read(ref _busyTicks) * 1000.0 / Stopwatch.Frequency;
+
+        /// <summary>Queues a job for the workers; it comes back through TryTakeDone.</summary>
+        public void Enqueue(Job job)
+        {
+            if (_workers.Count == 0) StartWorkers();
+            _queue.Add(job);
+        }
+
+        /// <summary>A finished job, in the order they finish; the caller gives its pixels back with Release.</summary>
+        public bool TryTakeDone(out Job job) => _done.TryDequeue(out job);
+
+        /// <summary>Rasterises on the calling thread (screenshots, which must show everything in their one frame).</summary>
+        public void RasteriseNow(Job job)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            try
+            {
+                var picture = _pictures.GetOrAdd(job.File, f => new Lazy<SKPicture>(() => Load(f))).Value;
+                Draw(picture, job);
+            }
+            catch (Exception e)
+            {
+                Release(job);
+                job.Error = e.Message;
+            }
+            job.Milliseconds = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+
+        /// <summary>Gives a finished job's pixel buffer back to the pool.</summary>
+        public void Release(Job job)
+        {
+            if (job.Pixels != null) PixelBufferPool.Return(job.Pixels);
+            job.Pixels = null;
+        }
+
+        private void StartWorkers()
+        {
+            for (int i = 0; i < WorkerCount; i++)
+            {
+                var t = new Thread(Work) { IsBackground = true, Name = "picture rasteriser " + (i + 1), Priority = ThreadPriority.BelowNormal };
+                _workers.Add(t);
+                t.Start();
+            }
+        }
+
+        private void Work()
+        {
+            try
+            {
+                foreach (var job in _queue.GetConsumingEnumerable())
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    RasteriseNow(job);
+                    Interlocked.Add(ref _busyTicks, Stopwatch.GetTimestamp() - t0);
+                    _done.Enqueue(job);
+                }
+            }
+            catch (ObjectDisposedException) { }
+            catch (InvalidOperationException) { }
+        }
+
+        private static SKPicture Load(string file)
+        {
+            using var svg = new SKSvg();
+            var picture = svg.Load(file);
+            if (picture == null) throw new InvalidDataException("the SVG has no drawable content");
+            // The SKSvg owns its picture; keep a copy that outlives it.
+            using var recorder = new SKPictureRecorder();
+            var canvas = recorder.BeginRecording(picture.CullRect);
+            canvas.DrawPicture(picture);
+            return recorder.EndRecording();
+        }
+
+        /// <summary>Draws the picture scaled to the job's size into a pooled buffer, straight from Skia into the bytes the texture is made from.</summary>
+        private static void Draw(SKPicture picture, Job job)
+        {
+            int w = job.PaddedWidth, h = job.PaddedHeight;
+            job.ByteCount = 4 * w * h;
+            job.Pixels = PixelBufferPool.Rent(job.ByteCount);
+            // A reused buffer holds an older picture: the padding must be clear.
+            Array.Clear(job.Pixels, 0, job.ByteCount);
+            var cull = picture.CullRect;
+            float sw = cull.Width > 0 ? cull.Width : job.NativePx.X;
+            float sh = cull.Height > 0 ? cull.Height : job.NativePx.Y;
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            var pin = GCHandle.Alloc(job.Pixels, GCHandleType.Pinned);
+            try
+            {
+                using var bitmap = new SKBitmap();
+                if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes)) throw new InvalidOperationException("Skia refused the pixel buffer");
+                using var canvas = new SKCanvas(bitmap);
+                canvas.Translate(job.Padding, job.Padding);
+                canvas.Scale(job.Size.X / sw, job.Size.Y / sh);
+                canvas.Translate(-cull.Left, -cull.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
+            finally
+            {
+                pin.Free();
+            }
+        }
+
+        public void Dispose()
+        {
+            _queue.CompleteAdding();
+            foreach (var t in _workers) t.Join(2000);
+            while (_done.TryDequeue(out var job)) Release(job);
+            foreach (var p in _pictures.Values) if (p.IsValueCreated) { try { p.Value.Dispose(); } catch (Exception) { } }
+            _pictures.Clear();
+        }
+
+        /// <summary>
+        /// Pixel buffers kept for reuse, so a screen's worth of rasters makes no garbage; at most
+        /// RetainedBytes are kept, the rest go back to the collector.
+        /// </summary>
+        private static class PixelBufferPool
+        {
+            public const long RetainedBytes = 4L * 1024 * 1024;
+            private static readonly List<byte[]> Free = new List<byte[]>();
+            private static long _freeBytes;
+
+            public static byte[] Rent(int bytes)
+            {
+                lock (Free)
+                {
+                    int best = -1;
+                    for (int i = 0; i < Free.Count; i++)
+                        if (Free[i].Length >= bytes && (best < 0 || Free[i].Length < Free[best].Length)) best = i;
+                    // A buffer far larger than needed is left for a larger picture.
+                    if (best >= 0 && Free[best].Length <= bytes * 2)
+                    {
+                        var b = Free[best];
+                        Free.RemoveAt(best);
+                        _freeBytes -= b.Length;
+                        return b;
+                    }
+                }
+                // Rounded up to 64 KiB so buffers fit more than one size.
+                return GC.AllocateUninitializedArray<byte>((bytes + 0xFFFF) & ~0xFFFF);
+            }
+
+            public static void Return(byte[] buffer)
+            {
+                lock (Free)
+                {
+                    if (_freeBytes + buffer.Length > RetainedBytes) return;
+                    Free.Add(buffer);
+                    _freeBytes += buffer.Length;
+                }
+            }
+        }
+    }
+}
