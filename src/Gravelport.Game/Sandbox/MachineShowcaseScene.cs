@@ -22,8 +22,6 @@ namespace Gravelport.Game.Sandbox
 
         /// <summary>A cell of the grid, world units: wide enough for the longest machine with its arm out.</summary>
         private const float CellWidth = 4.6f, CellHeight = 3.0f;
-        /// <summary>Machines per row (each takes two cells: at rest, at work).</summary>
-        private const int PerRow = 2;
         /// <summary>Seconds the working copies hold their controls before they stop where they are.</summary>
         public const float PoseSeconds = 1.6f;
 
@@ -41,8 +39,10 @@ namespace Gravelport.Game.Sandbox
         public static void Build(EngineRuntime runtime)
         {
             var machines = Machines(runtime);
-            int rows = Math.Max(1, (machines.Count + PerRow - 1) / PerRow);
-            float width = CellWidth * PerRow * 2, height = CellHeight * rows;
+            // Machines per row (each takes two cells: at rest, at work), so the grid is about as wide as a 16:9 view.
+            int perRow = Math.Max(1, (int)MathF.Round(MathF.Sqrt(machines.Count * CellHeight * (16f / 9f) / (2f * CellWidth))));
+            int rows = Math.Max(1, (machines.Count + perRow - 1) / perRow);
+            float width = CellWidth * perRow * 2, height = CellHeight * rows;
 
             var cameraNode = new Node("Main Camera") { position = new Vector2(width / 2f, -height / 2f) };
             var camera = cameraNode.AddComponent<Camera>();
@@ -55,7 +55,7 @@ namespace Gravelport.Game.Sandbox
 
             for (int i = 0; i < machines.Count; i++)
             {
-                int row = i / PerRow, column = (i % PerRow) * 2;
+                int row = i / perRow, column = (i % perRow) * 2;
                 float groundY = -(row + 1) * CellHeight + 0.4f;
                 for (int facing = 0; facing < 2; facing++)
                 {
