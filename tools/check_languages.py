@@ -44,7 +44,8 @@ GAME_KEYS = [
 EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
               "unlock", "unlockDirect", "watchForSkips", "levelBroken", "saveFailed",
               "consentTitle", "consentText", "consentAccept",
-              "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld"]
+              "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld",
+              "levelBrokenWhere", "levelBrokenFile"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

@@ -476,6 +476,83 @@ def more_games():
     return round_button("#ff8a1f", "More-games button: four tiles.", icon)
 
 
+def close_button():
+    return round_button(RED, "Close button of a window: a cross.", line("M34,34 L66,66 M66,34 L34,66", "#ffffff", 8, 16))
+
+
+def options_control():
+    teeth = []
+    for i in range(8):
+        a = math.radians(i * 45)
+        teeth.append((50 + 27 * math.cos(a), 50 + 27 * math.sin(a)))
+    icon = ['<circle cx="50" cy="50" r="24" fill="#ffffff" stroke="%s" stroke-width="5"/>' % INK]
+    for x, y in teeth:
+        icon.append('<circle cx="%s" cy="%s" r="7.5" fill="#ffffff" stroke="%s" stroke-width="4"/>' % (num(x), num(y), INK))
+    icon += ['<circle cx="50" cy="50" r="21" fill="#ffffff"/>',
+             '<circle cx="50" cy="50" r="9" fill="%s" stroke="%s" stroke-width="5"/>' % (PLATE, INK)]
+    return round_button("#f39c12", "Settings control: a gear.", icon)
+
+
+def quit_control():
+    icon = line("M36,34 A22,22 0 1 0 64,34", "#ffffff", 6, 13) + line("M50,24 V50", "#ffffff", 6, 13)
+    return round_button(RED, "Quit control: the power sign.", icon)
+
+
+def focus_corner():
+    body = ['<path d="M8,44 V14 A6,6 0 0 1 14,8 H44" fill="none" stroke="%s" stroke-width="14" stroke-linecap="round" stroke-linejoin="round"/>' % INK,
+            '<path d="M8,44 V14 A6,6 0 0 1 14,8 H44" fill="none" stroke="%s" stroke-width="7" stroke-linecap="round" stroke-linejoin="round"/>' % YELLOW]
+    return svg(52, 52, "One corner of the focus marker, 0.52 units; four of them, turned, frame the focused button without stretching.", body)
+
+
+def key_cap():
+    body = ['<rect x="4" y="8" width="92" height="62" rx="12" fill="#000000" opacity="0.25"/>',
+            '<rect x="4" y="4" width="92" height="62" rx="12" fill="#c9ced2" stroke="%s" stroke-width="5"/>' % INK,
+            '<rect x="10" y="8" width="80" height="46" rx="9" fill="#f7f3e8"/>']
+    return svg(100, 72, "Key cap, 1 x 0.72 units, pivot at the centre: the key's name is written on it; it may be stretched in x for long names.", body)
+
+
+def row_plate(w, h, colour, comment):
+    body = ['<rect x="3" y="3" width="%d" height="%d" rx="14" fill="%s" stroke="%s" stroke-width="3"/>' % (w - 6, h - 6, colour, INK)]
+    return svg(w, h, comment, body)
+
+
+def options_panel():
+    w, h = 1100, 680
+    extra = ['<rect x="40" y="62" width="1020" height="596" rx="22" fill="%s" stroke="%s" stroke-width="3"/>' % (PLATE_DARK, INK)]
+    return plate_panel(w, h, "Settings window, 11 x 6.8 units, pivot at the centre: a dark face for the sliders, the switches and the key table.", "optband", extra=extra)
+
+
+def controls_card():
+    w, h = 900, 620
+    extra = ['<rect x="40" y="62" width="820" height="536" rx="22" fill="%s" stroke="%s" stroke-width="3"/>' % (PLATE_DARK, INK)]
+    return plate_panel(w, h, "Controls card, 9 x 6.2 units, pivot at the centre: keys and gamepad buttons of every action.", "cardband", extra=extra)
+
+
+def slider_track():
+    body = ['<rect x="4" y="10" width="392" height="20" rx="10" fill="#1e2226" stroke="%s" stroke-width="4"/>' % INK,
+            '<rect x="10" y="14" width="380" height="6" rx="3" fill="%s" opacity="0.6"/>' % PLATE_LIGHT]
+    return svg(400, 40, "Volume slider's track, 4 x 0.4 units, pivot at the centre.", body)
+
+
+def slider_knob():
+    body = ['<circle cx="30" cy="33" r="24" fill="#000000" opacity="0.25"/>',
+            '<circle cx="30" cy="30" r="24" fill="%s" stroke="%s" stroke-width="5"/>' % (YELLOW, INK),
+            '<circle cx="30" cy="30" r="9" fill="#ffffff" opacity="0.6"/>']
+    return svg(60, 60, "Volume slider's knob, 0.6 units, pivot at the centre.", body)
+
+
+def won_badge():
+    body = ['<circle cx="30" cy="32" r="26" fill="#000000" opacity="0.25"/>',
+            '<circle cx="30" cy="30" r="26" fill="%s" stroke="%s" stroke-width="5"/>' % (GREEN, INK)]
+    body += line("M17,31 L27,41 L44,20", "#ffffff", 6, 12)
+    return svg(60, 62, "Mark of a won level on its icon, 0.6 units, pivot at the centre: a green disc with a tick.", body)
+
+
+def soon_plate():
+    body = ['<rect x="3" y="3" width="94" height="94" rx="20" fill="#1e2226" opacity="0.72"/>']
+    return svg(100, 100, "Veil over the icon of a level not in the game yet, 1 x 1 unit, pivot at the centre (stretched to the icon).", body)
+
+
 # --- Panels -----------------------------------------------------------------------------
 
 def plate_panel(w, h, comment, clip_id, band=34, extra=None, notch_x=None):
@@ -601,6 +678,19 @@ def outputs():
         "consent/acceptButton.svg": pill(500, 100, "#ffffff", "#c9ced2", "Consent accept button, 5 x 1 units, pivot at the centre: white, tinted by the window (yellow, green once ticked)."),
         "consent/okButton.svg": pill(200, 100, "#ffffff", "#c9ced2", "Consent OK button, 2 x 1 units, pivot at the centre: white, tinted by the window (gray until the box is ticked, then yellow)."),
         "consent/tick.svg": tick_icon(),
+        "closeButton.svg": close_button(),
+        "optionsControl.svg": options_control(),
+        "quitControl.svg": quit_control(),
+        "focusCorner.svg": focus_corner(),
+        "keyCap.svg": key_cap(),
+        "optionsPanel.svg": options_panel(),
+        "controlsCard.svg": controls_card(),
+        "sliderTrack.svg": slider_track(),
+        "sliderKnob.svg": slider_knob(),
+        "wonBadge.svg": won_badge(),
+        "soonVeil.svg": soon_plate(),
+        "rowPlate.svg": row_plate(620, 58, "#3b4147", "One row of the key table, 6.2 x 0.58 units, pivot at the centre."),
+        "rowPlateFocused.svg": row_plate(620, 58, "#5b636b", "The focused row of the key table, 6.2 x 0.58 units, pivot at the centre."),
     }
     for code, make in FLAGS.items():
         files["flags/%s.svg" % code] = make()

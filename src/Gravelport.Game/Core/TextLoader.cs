@@ -126,6 +126,9 @@ namespace Gravelport.Game.Core
         public string LEVEL_BROKEN = "";
         /// <summary>Shown once when progress or settings could not be written to disk.</summary>
         public string SAVE_FAILED = "";
+        /// <summary>Where a broken level's fault lies: "$1" the element, "$2" its position; or the whole file.</summary>
+        public string LEVEL_BROKEN_WHERE = "";
+        public string LEVEL_BROKEN_FILE = "";
 
         // Data-use consent window of the main menu: title, explanation and the tick box's label.
         public string CONSENT_TITLE = "";
@@ -192,6 +195,7 @@ namespace Gravelport.Game.Core
             ("unlock", nameof(UNLOCK)), ("unlockDirect", nameof(UNLOCK_DIRECT)),
             ("watchForSkips", nameof(WATCH_VIDEO_FOR_SKIPS)),
             ("levelBroken", nameof(LEVEL_BROKEN)), ("saveFailed", nameof(SAVE_FAILED)),
+            ("levelBrokenWhere", nameof(LEVEL_BROKEN_WHERE)), ("levelBrokenFile", nameof(LEVEL_BROKEN_FILE)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
             ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),

@@ -334,8 +334,10 @@ namespace Gravelport.Game.Level
 
         public override void onBackButtonPressed()
         {
-            if (SceneAnimator.isFading || levelFinished || levelError != null) return;
-            menuController?.onBackButtonPressed();
+            if (SceneAnimator.isFading || levelFinished) return;
+            // A level that cannot be built offers only its way back to the map.
+            if (levelError != null) handleExitButton();
+            else menuController?.onBackButtonPressed();
         }
 
         public void handleInput()

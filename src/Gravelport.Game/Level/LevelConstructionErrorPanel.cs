@@ -67,17 +67,23 @@ namespace Gravelport.Game.Level
             // The title follows the player's language; the reader's explanation stays as written.
             string title = Gravelport.Game.Core.GameManager.getInstance?.getTextLoader()?.LEVEL_BROKEN;
             titleText.text = string.IsNullOrEmpty(title) ? Title : title;
-            whereText.text = describePlace(error);
+            whereText.text = describePlace(error, Gravelport.Game.Core.GameManager.getInstance?.getTextLoader());
             messageText.text = error.Message;
             node.SetActive(true);
             exitButton.SetActive(true);
         }
 
-        /// <summary>"element 'v' at position 3", or the whole file when no single element is at fault.</summary>
-        public static string describePlace(LevelError error) =>
-            error.ElementName != null
-                ? "element '" + error.ElementName + "' at position " + error.Position.ToString(CultureInfo.InvariantCulture)
-                : "the level file";
+        /// <summary>
+        /// "element 'v' at position 3" in the player's language (the texts' "$1" is the element,
+        /// "$2" its position), or the whole file when no single element is at fault.
+        /// </summary>
+        public static string describePlace(LevelError error, Gravelport.Game.Core.TextLoader texts = null)
+        {
+            if (error.ElementName == null)
+                return string.IsNullOrEmpty(texts?.LEVEL_BROKEN_FILE) ? "the level file" : texts.LEVEL_BROKEN_FILE;
+            string pattern = string.IsNullOrEmpty(texts?.LEVEL_BROKEN_WHERE) ? "element '$1' at position $2" : texts.LEVEL_BROKEN_WHERE;
+            return pattern.Replace("$1", error.ElementName).Replace("$2", error.Position.ToString(CultureInfo.InvariantCulture));
+        }
 
         private static TextLabel Label(Node parent, string name, Vector2 at, float size, Color color, float maxWidth)
         {

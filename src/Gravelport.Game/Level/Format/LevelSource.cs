@@ -52,6 +52,14 @@ namespace Gravelport.Game.Level.Format
             return LevelNumbers.TryParseInt(levelId, out currentLevelId, out _);
         }
 
+        /// <summary>True when the level can be loaded: a shipped numbered level, or the scratch level once saved.</summary>
+        public bool Exists(string levelId)
+        {
+            if (!TryParseLevelId(levelId, out _)) return false;
+            if (IsTemp(levelId)) return File.Exists(TempFilePath);
+            return _resources.Exists(ResourcePath(levelId));
+        }
+
         /// <summary>The resource path of a numbered level ("levels/27").</summary>
         public static string ResourcePath(string levelId) => LevelsFolder + levelId;
 
@@ -88,7 +96,7 @@ namespace Gravelport.Game.Level.Format
             string path = ResourcePath(levelId);
             string text = _resources.LoadText(path);
             if (text == null)
-                return LevelText.Failed(levelId, LevelError.Document(LevelErrorKind.NotFound,
+                return LevelText.Failed(levelId, number, LevelError.Document(LevelErrorKind.NotFound,
                     "level " + levelId + " not found: resources/" + path + ".xml is missing"));
             return new LevelText(levelId, number, IsBonusLevel(number), path, text, null);
         }

@@ -13,7 +13,11 @@ namespace Gravelport.Game.Level.Format
             Error = error;
         }
 
-        internal static LevelText Failed(string levelId, LevelError error) => new LevelText(levelId, 0, false, null, null, error);
+        internal static LevelText Failed(string levelId, LevelError error) => Failed(levelId, 0, error);
+
+        /// <summary>A level that could not be loaded still plays as the number its id names.</summary>
+        internal static LevelText Failed(string levelId, int number, LevelError error) =>
+            new LevelText(levelId, number, LevelSource.IsBonusLevel(number), null, null, error);
 
         public string LevelId { get; }
 

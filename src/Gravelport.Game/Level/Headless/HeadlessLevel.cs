@@ -23,7 +23,12 @@ namespace Gravelport.Game.Level.Headless
             if (runtime == null) throw new ArgumentNullException(nameof(runtime));
             if (string.IsNullOrWhiteSpace(levelIdOrFile))
                 throw new HeadlessLevelException("No level given: name a level number (\"1\") or a level file.");
-            if (LevelSource.TryParseLevelId(levelIdOrFile, out _)) return levelIdOrFile;
+            if (LevelSource.TryParseLevelId(levelIdOrFile, out _))
+            {
+                if (!LevelSource.IsTemp(levelIdOrFile) && !new LevelSource(runtime.Resources, runtime.DataFolder).Exists(levelIdOrFile))
+                    throw new HeadlessLevelException("Level " + levelIdOrFile + " is not in the game: there is no resources/" + LevelSource.ResourcePath(levelIdOrFile) + ".xml.");
+                return levelIdOrFile;
+            }
             if (!File.Exists(levelIdOrFile))
                 throw new HeadlessLevelException("'" + levelIdOrFile + "' is neither a level number nor a level file that exists.");
             try

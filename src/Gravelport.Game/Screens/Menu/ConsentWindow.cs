@@ -9,8 +9,9 @@ namespace Gravelport.Game.Screens.Menu
     /// The data-use consent window. While it shows, the rest of the menu is hidden. The player
     /// ticks the box (the accept button, node "consentAccept") and confirms with OK (node
     /// "consentOk"), which does nothing until the box is ticked. Opened again from the menu's
-    /// "consent" button it works in edit mode: confirming only stores the consent (the menu
-    /// music is already where the player left it).
+    /// "consent" button it works in edit mode: it shows the consent as stored, and OK stores
+    /// the box as it is then, ticked or not (the menu music is already where the player left
+    /// it). The close button (node "consentClose") and the back key leave without a change.
     /// </summary>
     public sealed class ConsentWindow : Component
     {
@@ -50,7 +51,27 @@ namespace Gravelport.Game.Screens.Menu
             node.SetActive(false);
         }
 
-        /// <summary>The menu's "consent" button: consent is taken back until the player confirms again.</summary>
+        /// <summary>The menu's "consent" button: the window in edit mode, the box as the consent is stored.</summary>
+        public void reviewConsent()
+        {
+            bool granted = (gameManager ?? GameManager.getInstance)?.consentGranted ?? false;
+            if (granted) onAccepted();
+            else onNotAccepted();
+            display();
+            editMode = true;
+        }
+
+        /// <summary>Leaves the window without storing anything; the menu shows again.</summary>
+        public void close()
+        {
+            bool firstStart = !editMode;
+            hide();
+            // Declining on a first start still gives the player the menu as it sounds.
+            var gm = gameManager ?? GameManager.getInstance;
+            if (firstStart && gm != null && gm.SETTING_MUSIC_ENABLED && gm.menuMusic != null && !gm.menuMusic.isPlaying) gm.menuMusic.Play();
+        }
+
+        /// <summary>Consent is taken back until the player confirms again.</summary>
         public void withdrawConsent()
         {
             gameManager?.saveConsentGranted(false);
@@ -83,6 +104,13 @@ namespace Gravelport.Game.Screens.Menu
 
         public void onOkButtonPressed()
         {
+            if (editMode && !accepted)
+            {
+                // Confirming an unticked box in edit mode takes consent back.
+                gameManager?.saveConsentGranted(false);
+                hide();
+                return;
+            }
             if (!accepted) return;
             gameManager?.saveConsentGranted(true);
             hide();

@@ -87,6 +87,8 @@ namespace Gravelport.Game.Screens.Menu
         public SpriteRenderer consentShade;
 
         private float _laidOutHalfWidth = float.NaN;
+        /// <summary>The touch now down began by closing the credits.</summary>
+        private bool _closingTouch;
 
         /// <summary>The font of <see cref="defaultFont"/> when the scene was made (null: the main font).</summary>
         public string defaultFontName { get; private set; }
@@ -130,7 +132,11 @@ namespace Gravelport.Game.Screens.Menu
 
         public override void onBackButtonPressed()
         {
-            if (consentWindow != null && consentWindow.node.ActiveInHierarchy) return;
+            if (consentWindow != null && consentWindow.node.ActiveInHierarchy)
+            {
+                consentWindow.close();
+                return;
+            }
             if (languagesVisible)
             {
                 setLanguagesBarDisplayed(false);
@@ -249,6 +255,8 @@ namespace Gravelport.Game.Screens.Menu
             var hit = ScreenKit.HitTest(screen)?.node;
             if (creditsVisible && (hit == null || hit.tag != ButtonTag))
             {
+                // The whole touch closes the credits: its release must not press what lay under them.
+                _closingTouch = true;
                 hideCredits();
                 animInfo?.SetTrigger("start");
                 click();
@@ -280,6 +288,11 @@ namespace Gravelport.Game.Screens.Menu
         private void touchEnded(Vector2 screen)
         {
             playButtonPressed = false;
+            if (_closingTouch)
+            {
+                _closingTouch = false;
+                return;
+            }
             string name = ScreenKit.HitName(screen);
             if (name == null) return;
             if (isInLanguageTable(name))
@@ -304,7 +317,10 @@ namespace Gravelport.Game.Screens.Menu
                     consentWindow?.onOkButtonPressed();
                     break;
                 case "consent":
-                    consentWindow?.withdrawConsent();
+                    consentWindow?.reviewConsent();
+                    break;
+                case "consentClose":
+                    consentWindow?.close();
                     break;
                 case "continue":
                     setExitWindowVisible(false);

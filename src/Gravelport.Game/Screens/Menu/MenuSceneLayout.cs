@@ -17,7 +17,7 @@ namespace Gravelport.Game.Screens.Menu
     ///
     /// Hit names (node names the touch handling answers): "play", "flag", the eleven language
     /// codes of the flag bar, "music", "sound", "settings" (controller layout), "info"
-    /// (credits), "consent", "MoreGame", "exit", "continue", "consentAccept", "consentOk".
+    /// (credits), "consent", "MoreGame", "exit", "continue", "consentAccept", "consentOk", "consentClose".
     /// The panels "languagesWindow", "creditsWindow" and "exitWindow" carry hit areas of
     /// their own, so a tap on them never reaches what lies under them.
     /// </summary>
@@ -269,6 +269,10 @@ namespace Gravelport.Game.Screens.Menu
             ScreenKit.Box(ok.node, new Vector2(1.9f, 0.9f));
             window.okButton = ok;
             ScreenKit.Picture(ok.node, "tick", Gfx + "consent/tick", new Vector2(0f, 0.04f), 62);
+
+            // Over the panel's top-right corner: leaves without a change.
+            var close = ScreenKit.Picture(panel.node, "consentClose", Gfx + "closeButton", new Vector2(3.72f, 2.3f), 64);
+            ScreenKit.Round(close.node, RoundRadius);
 
             // A first start without consent shows the window unticked.
             window.onNotAccepted();

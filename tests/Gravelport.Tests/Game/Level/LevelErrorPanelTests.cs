@@ -11,10 +11,10 @@ namespace Gravelport.Tests.Game.Level
     public class LevelErrorPanelTests
     {
         [Theory]
-        [InlineData("de", "Dieses Level kann nicht gespielt werden")]
-        [InlineData("zh", "这个关卡无法进行")]
-        [InlineData("ru", "В этот уровень нельзя сыграть")]
-        public void ABrokenLevelIsExplainedInThePlayersLanguage(string language, string title)
+        [InlineData("de", "Dieses Level kann nicht gespielt werden", "Element 'v' an Position 1")]
+        [InlineData("zh", "这个关卡无法进行", "第 1 个元素 'v'")]
+        [InlineData("ru", "В этот уровень нельзя сыграть", "элемент 'v' на позиции 1")]
+        public void ABrokenLevelIsExplainedInThePlayersLanguageAndEscapeLeavesIt(string language, string title, string where)
         {
             using var t = new TestRuntime(ResourceLoader.FindDefaultRoot());
             t.Runtime.Preferences.SetString(GameManager.KEY_LANGUAGE, language);
@@ -27,8 +27,13 @@ namespace Gravelport.Tests.Game.Level
             var panel = scene.errorPanel;
             Assert.True(panel.node.ActiveInHierarchy);
             Assert.Equal(title, panel.titleText.text);
-            Assert.Contains("'v' at position 1", panel.whereText.text);
+            Assert.Equal(where, panel.whereText.text);
             Assert.Contains("oops", panel.messageText.text);
+
+            t.Runtime.Input.ReportBack();
+            t.Tick();
+            Assert.True(scene.levelFinished);
+            Assert.True(SceneAnimator.isFading);
         }
     }
 

@@ -33,7 +33,10 @@ namespace Gravelport.Tests.Game.Screens.Menu
         {
             using var first = new MenuRun();
             first.Tap("consent");
+            first.Tap("consentAccept");
+            first.Tap("consentOk");
             Assert.False(StoredConsent(first));
+            Assert.Equal("", first.Overlays());
 
             using var run = first.Restart();
             var window = run.Menu.consentWindow;
@@ -62,6 +65,29 @@ namespace Gravelport.Tests.Game.Screens.Menu
             Assert.Equal(1, run.Count(ConsentLine));
         }
 
+        [Theory]
+        [InlineData("close")]
+        [InlineData("escape")]
+        public void The_shield_shows_the_consent_as_stored_and_the_window_closes_without_a_change(string way)
+        {
+            using var run = new MenuRun();
+            run.Tap("consent");
+            var window = run.Menu.consentWindow;
+            Assert.Equal("consent", run.Overlays());
+            Assert.True(window.editMode);
+            Assert.True(run.Manager.consentGranted);
+            AssertTicked(window, true);
+
+            run.Tap("consentAccept");
+            if (way == "close") run.Tap("consentClose");
+            else run.Back();
+
+            Assert.Equal("", run.Overlays());
+            Assert.True(run.Shown("menu"));
+            Assert.True(run.Manager.consentGranted);
+            Assert.True(StoredConsent(run));
+        }
+
         [Fact]
         public void Withdrawing_and_confirming_again_stores_consent_without_restarting_the_music()
         {
@@ -71,13 +97,13 @@ namespace Gravelport.Tests.Game.Screens.Menu
             int lines = run.Count(ConsentLine);
 
             run.Tap("consent");
-            var window = run.Menu.consentWindow;
-            Assert.Equal("consent", run.Overlays());
-            Assert.False(run.Shown("menu"));
-            Assert.True(window.editMode);
+            run.Tap("consentAccept");
+            run.Tap("consentOk");
             Assert.False(run.Manager.consentGranted);
-            AssertTicked(window, false);
+            Assert.False(StoredConsent(run));
 
+            run.Tap("consent");
+            AssertTicked(run.Menu.consentWindow, false);
             run.Tap("consentAccept");
             run.Tap("consentOk");
 

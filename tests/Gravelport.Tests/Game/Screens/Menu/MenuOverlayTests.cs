@@ -40,6 +40,23 @@ namespace Gravelport.Tests.Game.Screens.Menu
         }
 
         [Fact]
+        public void A_tap_that_closes_the_credits_does_not_press_the_play_button_under_them()
+        {
+            using var run = new MenuRun();
+            run.Tap("info");
+            var play = run.Pixel(run.Find("play").position);
+            Assert.Equal("creditsWindow", ScreenKit.HitName(play));
+
+            run.TapAt(play);
+
+            Assert.Equal("", run.Overlays());
+            Assert.False(Gravelport.Game.Core.SceneAnimator.isFading);
+            // The next tap on play is a tap on play again.
+            run.TapAt(play);
+            Assert.True(Gravelport.Game.Core.SceneAnimator.isFading);
+        }
+
+        [Fact]
         public void The_info_control_closes_the_language_bar_when_it_opens_the_credits()
         {
             using var run = new MenuRun();
@@ -56,7 +73,7 @@ namespace Gravelport.Tests.Game.Screens.Menu
 
         // What shows before the back key, what shows after it.
         [Theory]
-        [InlineData("consent", "consent")]
+        [InlineData("consent", "")]
         [InlineData("languages", "")]
         [InlineData("credits", "")]
         [InlineData("", "exit")]
