@@ -45,7 +45,8 @@ EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
               "unlock", "unlockDirect", "watchForSkips", "levelBroken", "saveFailed",
               "consentTitle", "consentText", "consentAccept",
               "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld",
-              "levelBrokenWhere", "levelBrokenFile"]
+              "levelBrokenWhere", "levelBrokenFile",
+              "layoutUnsaved", "layoutSaveLeave", "layoutDiscard"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

@@ -143,6 +143,10 @@ namespace Gravelport.Game.Core
         public string WATCH_RUN = "";
         public string REPLAY_TITLE = "";
         public string REPLAY_OUT_OF_DATE = "";
+        // Layout screen: the question asked when leaving with changes not saved, and its two answers.
+        public string LAYOUT_UNSAVED = "";
+        public string LAYOUT_SAVE_LEAVE = "";
+        public string LAYOUT_DISCARD = "";
 
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
@@ -196,6 +200,8 @@ namespace Gravelport.Game.Core
             ("watchForSkips", nameof(WATCH_VIDEO_FOR_SKIPS)),
             ("levelBroken", nameof(LEVEL_BROKEN)), ("saveFailed", nameof(SAVE_FAILED)),
             ("levelBrokenWhere", nameof(LEVEL_BROKEN_WHERE)), ("levelBrokenFile", nameof(LEVEL_BROKEN_FILE)),
+            ("layoutUnsaved", nameof(LAYOUT_UNSAVED)), ("layoutSaveLeave", nameof(LAYOUT_SAVE_LEAVE)),
+            ("layoutDiscard", nameof(LAYOUT_DISCARD)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
             ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),

@@ -42,6 +42,9 @@ namespace Gravelport.Game.Screens.Settings
         public const string SaveName = "save";
         public const string RevertName = "revert";
         public const string BackName = "back";
+        /// <summary>The two buttons of the question asked when leaving with changes not saved.</summary>
+        public const string LeaveSaveName = "leaveSave";
+        public const string LeaveDiscardName = "leaveDiscard";
 
         /// <summary>Trigger of the save and default buttons' press animation.</summary>
         public const string PressTrigger = "start";
@@ -58,6 +61,11 @@ namespace Gravelport.Game.Screens.Settings
         public MessagePopup popup;
         /// <summary>The backdrop, kept covering the screen when the window changes size.</summary>
         public SpriteRenderer backdrop;
+        /// <summary>The question "leave without saving?", hidden until asked; its texts.</summary>
+        public Node leaveWindow;
+        public TextLabel leaveText, leaveSaveText, leaveDiscardText;
+        /// <summary>The screen's own buttons; a control let go over one of them goes back where it was picked up.</summary>
+        public Node saveButton, revertButton, backButton;
 
         // --- Run-time state ---------------------------------------------------------------
         public GameManager gameManager;
@@ -69,6 +77,13 @@ namespace Gravelport.Game.Screens.Settings
 
         // The window size the screen was last laid out for.
         private int _layoutWidth, _layoutHeight;
+        // What the control being dragged or resized stored before this touch.
+        private Vector3 _touchStartData;
+
+        /// <summary>A control was moved or resized since the layout was last stored (or the screen opened).</summary>
+        public bool unsavedChanges { get; private set; }
+
+        public bool leaveQuestionShown => leaveWindow != null && leaveWindow.ActiveSelf;
 
         /// <summary>The eight holders in save order: pause, help, switch, destroy, catch, left/right, up/down, pad.</summary>
         public IEnumerable<ControllerDataHolder> holders
@@ -120,6 +135,7 @@ namespace Gravelport.Game.Screens.Settings
 
             placeSlider();
             createText();
+            leaveWindow?.SetActive(false);
             // The popup speaks the same language as the help text: same font.
             if (popup?.text != null && text != null) popup.text.font = text.font;
         }
@@ -205,6 +221,25 @@ namespace Gravelport.Game.Screens.Settings
         public override void onBackButtonPressed()
         {
             if (SceneAnimator.isFading) return;
+            // A second Escape answers the question with "stay".
+            if (leaveQuestionShown) leaveWindow.SetActive(false);
+            else requestLeave();
+        }
+
+        /// <summary>Back to the menu, first asking whether to keep changes that are not stored.</summary>
+        public void requestLeave()
+        {
+            if (unsavedChanges && leaveWindow != null)
+            {
+                leaveWindow.SetActive(true);
+                return;
+            }
+            leave();
+        }
+
+        private void leave()
+        {
+            leaveWindow?.SetActive(false);
             SceneAnimator.loadLevel(MenuSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
         }
 
@@ -223,14 +258,72 @@ namespace Gravelport.Game.Screens.Settings
                 Vector2 position = ScreenKit.ToWorld(touch.position);
                 if (currentController != null)
                 {
-                    if (touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled) currentController.onTouchEnd(touch.fingerId);
+                    if (touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled)
+                    {
+                        var dragged = currentController as ControllerDataHolder;
+                        currentController.onTouchEnd(touch.fingerId);
+                        if (currentController == null) touchFinished(dragged);
+                    }
                     else if (touch.phase == TouchPhase.Moved || touch.phase == TouchPhase.Stationary) currentController.onTouchStationary(touch.fingerId, position);
                     continue;
                 }
                 if (touch.phase != TouchPhase.Began) continue;
                 var hit = Runtime.Physics.OverlapPoint(position);
                 if (hit == null) continue;
+                if (leaveQuestionShown)
+                {
+                    leaveQuestionTouched(hit.node.name);
+                    continue;
+                }
                 touchBegan(hit.node.name, touch.fingerId, position);
+                if (currentController != null && controllerToBeModified != null) _touchStartData = controllerToBeModified.getControllerData();
+            }
+        }
+
+        /// <summary>
+        /// A drag or a resize ended: a control left over one of the screen's buttons goes back to
+        /// where it was picked up (it would hide the button); any other change is remembered as unsaved.
+        /// </summary>
+        private void touchFinished(ControllerDataHolder dragged)
+        {
+            if (dragged != null && coversAButton(dragged.controller))
+            {
+                dragged.controller.position = new Vector2(_touchStartData.X, _touchStartData.Y);
+                return;
+            }
+            if (controllerToBeModified != null && controllerToBeModified.getControllerData() != _touchStartData) unsavedChanges = true;
+        }
+
+        /// <summary>True when the control's hit area lies over the middle of the save, default or back button, hiding it.</summary>
+        public bool coversAButton(Node control)
+        {
+            var collider = control?.GetComponent<Collider2D>();
+            if (collider == null) return false;
+            foreach (var button in new[] { saveButton, revertButton, backButton })
+            {
+                if (button == null) continue;
+                var centre = button.position;
+                bool over = collider is CircleCollider2D circle
+                    ? Vector2.Distance(centre, circle.shapeBounds.center) < circle.shapeBounds.extents.X
+                    : collider.shapeBounds.Contains(centre);
+                if (over) return true;
+            }
+            return false;
+        }
+
+        private void leaveQuestionTouched(string hitName)
+        {
+            switch (hitName)
+            {
+                case LeaveSaveName:
+                    gameManager?.playButtonClickSound();
+                    handleSaveButton();
+                    leave();
+                    break;
+                case LeaveDiscardName:
+                    gameManager?.playButtonClickSound();
+                    leave();
+                    break;
             }
         }
 
@@ -262,7 +355,7 @@ namespace Gravelport.Game.Screens.Settings
                     break;
                 case BackName:
                     gameManager?.playButtonClickSound();
-                    SceneAnimator.loadLevel(MenuSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+                    requestLeave();
                     break;
             }
         }
@@ -298,6 +391,7 @@ namespace Gravelport.Game.Screens.Settings
             gameManager.upDownData = updownDataHolder.getControllerData();
             gameManager.digitalControllerData = digitalDataHolder.getControllerData();
             gameManager.saveControllersData();
+            unsavedChanges = false;
             popup?.displayMessage(gameManager.textLoader?.CONTROLLERS_SAVED);
         }
 

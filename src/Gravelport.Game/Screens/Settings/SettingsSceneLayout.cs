@@ -25,6 +25,7 @@ namespace Gravelport.Game.Screens.Settings
         public const string Name = "settings";
 
         public const string Art = "gfx/settings/";
+        public const string MenuArt = "gfx/menu/";
         public const string Controls = ControlsLayout.Ui + "controls/";
 
         /// <summary>The level's control boxes: the two-button rockers, world units.</summary>
@@ -80,6 +81,7 @@ namespace Gravelport.Game.Screens.Settings
             BuildSlider(scene);
             BuildControls(scene);
             scene.popup = BuildPopup();
+            BuildLeaveWindow(scene);
 
             scene.startUp();
             return scene;
@@ -99,13 +101,40 @@ namespace Gravelport.Game.Screens.Settings
             var revert = ScreenKit.Picture(null, SettingsScene.RevertName, Art + "buttonDefault", RevertPosition, 4);
             Hit(revert.node, WideButtonSize);
             scene.defaultButtonAnimator = PressAnimator(revert.node);
+            scene.revertButton = revert.node;
 
             var save = ScreenKit.Picture(null, SettingsScene.SaveName, Art + "buttonSave", SavePosition, 4);
             Hit(save.node, WideButtonSize);
             scene.saveButtonAnimator = PressAnimator(save.node);
+            scene.saveButton = save.node;
 
             var back = ScreenKit.Picture(null, SettingsScene.BackName, Art + "buttonBack", BackPosition, 4);
             Hit(back.node, BackRadius);
+            scene.backButton = back.node;
+        }
+
+        /// <summary>"Leave without saving?" over everything, with a save-and-leave and a leave button; hidden.</summary>
+        private static void BuildLeaveWindow(SettingsScene scene)
+        {
+            var texts = GameManager.getInstance?.textLoader;
+            var panel = ScreenKit.Picture(null, "leaveWindow", MenuArt + "exitWindow", new Vector2(0f, -0.2f), 50);
+            panel.node.layer = UiLayer.Layer;
+            if (panel.sprite != null) Hit(panel.node, panel.sprite.Size);
+            scene.leaveText = ScreenKit.Label(panel.node, "leaveText", texts?.LAYOUT_UNSAVED ?? "", new Vector2(0f, 0.43f), 3.6f, Color.White, 52);
+            scene.leaveText.maxWidth = 5.2f;
+            scene.leaveSaveText = LeaveButton(panel.node, SettingsScene.LeaveSaveName, "continueButton", new Vector2(1.45f, -0.95f), texts?.LAYOUT_SAVE_LEAVE);
+            scene.leaveDiscardText = LeaveButton(panel.node, SettingsScene.LeaveDiscardName, "exitButton", new Vector2(-1.45f, -0.95f), texts?.LAYOUT_DISCARD);
+            scene.leaveWindow = panel.node;
+        }
+
+        private static TextLabel LeaveButton(Node parent, string name, string plate, Vector2 at, string text)
+        {
+            var label = ScreenKit.Label(parent, name, text ?? "", at, 3.4f, Color.White, 53);
+            label.maxWidth = 2.3f;
+            label.outlineColor = new Color(43, 43, 43);
+            Hit(label.node, new Vector2(2.4f, 0.86f));
+            ScreenKit.Picture(label.node, name + "Plate", MenuArt + plate, new Vector2(0f, -0.04f), 52).node.layer = UiLayer.Layer;
+            return label;
         }
 
         private static void BuildSlider(SettingsScene scene)

@@ -219,17 +219,17 @@ namespace Gravelport.Tests.Game.Screens.Settings
             var scene = world.Open();
             var pad = scene.padBase;
             var start = pad.position;
-            // Grabbed 0.4 right of its centre, moved 3 left and 1.5 up.
+            // Grabbed 0.4 right of its centre, moved 3.5 left and 3 up (clear of the buttons).
             var grab = start + new Vector2(0.4f, 0f);
             world.Down(0, grab);
-            world.Hold(0, grab + new Vector2(-3f, 1.5f), 6);
+            world.Hold(0, grab + new Vector2(-3.5f, 3f), 6);
             var partWay = pad.position;
             Assert.True(partWay.X < start.X && partWay.X > start.X - 3f, "the pad trails the finger");
             Assert.True(partWay.Y > start.Y, "a finger moving up the window moves the pad up");
-            world.Hold(0, grab + new Vector2(-3f, 1.5f), 120);
+            world.Hold(0, grab + new Vector2(-3.5f, 3f), 120);
             world.Up(0);
-            Assert.Equal(start.X - 3f, pad.position.X, 3);
-            Assert.Equal(start.Y + 1.5f, pad.position.Y, 3);
+            Assert.Equal(start.X - 3.5f, pad.position.X, 3);
+            Assert.Equal(start.Y + 3f, pad.position.Y, 3);
         }
 
         [Fact]
@@ -401,26 +401,43 @@ namespace Gravelport.Tests.Game.Screens.Settings
             Assert.Same(scene.digitalDataHolder, scene.controllerToBeModified);
         }
 
-        [Theory]
-        [InlineData(true)]
-        [InlineData(false)]
-        public void BackGoesToTheMenuAndDropsWhatWasNotSaved(bool button)
+        private static void PressBack(SettingsWorld world, bool button)
         {
-            using var world = new SettingsWorld();
-            var scene = world.Open();
-            world.Drag(scene.padBase.position, new Vector2(0f, 1.3f));
-            Resize(world, "catch", 1.5f);
-            world.Manager.clickSound.Stop();
-
             if (button) world.Tap(BackButton(world));
             else
             {
                 world.Runtime.Input.ReportBack();
                 world.Test.Tick();
             }
+        }
+
+        [Theory]
+        [InlineData(true)]
+        [InlineData(false)]
+        public void BackWithChangesNotSavedAsksFirstAndDiscardDropsThem(bool button)
+        {
+            using var world = new SettingsWorld();
+            var scene = world.Open();
+            Assert.False(scene.unsavedChanges);
+            world.Drag(scene.padBase.position, new Vector2(0f, 1.3f));
+            Resize(world, "catch", 1.5f);
+            Assert.True(scene.unsavedChanges);
+            world.Manager.clickSound.Stop();
+
+            PressBack(world, button);
+            Assert.True(scene.leaveQuestionShown);
+            Assert.False(SceneAnimator.isFading);
+            Assert.Equal(button, world.Manager.clickSound.isPlaying);
+            // Escape again means "stay".
+            world.Runtime.Input.ReportBack();
+            world.Test.Tick();
+            Assert.False(scene.leaveQuestionShown);
+            Assert.False(SceneAnimator.isFading);
+
+            PressBack(world, button);
+            world.Tap(world.Runtime.Scenes.Find(SettingsScene.LeaveDiscardName).position);
             Assert.True(SceneAnimator.isFading);
             Assert.Equal(MenuSceneLayout.Index, SceneAnimator.instance.levelIndex);
-            Assert.Equal(button, world.Manager.clickSound.isPlaying);
             world.Test.TickUntil(() => world.Runtime.Scenes.Find(SettingsWorld.MenuStandIn) != null, 120, "the menu is loaded");
 
             Assert.False(world.Manager.SETTINGS_CUTOM_CONTROLLERS);
@@ -429,6 +446,47 @@ namespace Gravelport.Tests.Game.Screens.Settings
             scene = world.Open();
             Assert.Equal(6.4f - 1.25f, scene.padBase.position.X, 4);
             Assert.Equal(Vector2.One, scene.catchButton.localScale);
+        }
+
+        [Theory]
+        [InlineData(true, false)]
+        [InlineData(false, true)]
+        public void BackLeavesAtOnceWithNothingToLoseAndTheQuestionCanSaveFirst(bool changed, bool button)
+        {
+            using var world = new SettingsWorld();
+            var scene = world.Open();
+            if (changed)
+            {
+                world.Drag(scene.padBase.position, new Vector2(0f, 1.3f));
+                PressBack(world, button);
+                Assert.True(scene.leaveQuestionShown);
+                world.Tap(world.Runtime.Scenes.Find(SettingsScene.LeaveSaveName).position);
+                Assert.True(world.Manager.SETTINGS_CUTOM_CONTROLLERS);
+                Assert.Equal(1.3f, world.Manager.digitalControllerData.Y, 1);
+            }
+            else PressBack(world, button);
+            Assert.True(SceneAnimator.isFading);
+            Assert.Equal(MenuSceneLayout.Index, SceneAnimator.instance.levelIndex);
+        }
+
+        [Theory]
+        [InlineData(SettingsScene.BackName)]
+        [InlineData(SettingsScene.SaveName)]
+        public void AControlLetGoOverAButtonGoesBackWhereItWasPickedUp(string button)
+        {
+            using var world = new SettingsWorld();
+            var scene = world.Open();
+            var from = scene.catchButton.position;
+            var target = world.Runtime.Scenes.Find(button).position;
+
+            world.Drag(from, target);
+
+            Assert.Equal(from.X, scene.catchButton.position.X, 3);
+            Assert.Equal(from.Y, scene.catchButton.position.Y, 3);
+            Assert.False(scene.coversAButton(scene.catchButton));
+            Assert.False(scene.unsavedChanges);
+            // The button is still there to press.
+            Assert.Equal(button, Gravelport.Game.Screens.ScreenKit.HitName(world.Pixel(target)));
         }
 
         [Fact]
