@@ -85,6 +85,8 @@ namespace Gravelport.Desktop
             Window.Title = "Gravelport";
             Window.AllowUserResizing = screenshot == null;
             Window.ClientSizeChanged += (_, _) => SyncScreenSize();
+            // Taps shorter than a frame are caught by the events even when the frame's read misses them.
+            Window.KeyDown += (_, e) => _input.ReportKeyDown(e.Key);
         }
 
         /// <summary>
@@ -167,7 +169,7 @@ namespace Gravelport.Desktop
                 }
                 else
                 {
-                    var keys = Keyboard.GetState();
+                    var keys = _input.WithKeyEvents(Keyboard.GetState());
                     if (IsActive) HandleWindowKeys(keys);
                     _overlays?.HandleKeys(keys, _previousKeys);
                     _previousKeys = keys;

@@ -12,8 +12,12 @@ namespace Gravelport.Desktop.Input
     /// Feeds mouse, touch, keyboard and gamepad into the runtime's input each frame. The mouse's
     /// left button is finger 0; touch panel fingers are their id plus <see cref="TouchIdOffset"/>.
     /// Keys go through the key bindings, the gamepad through <see cref="GamePadControls"/>; a
-    /// control is held while any of its keys or buttons is. Escape (and the gamepad's Start) also
-    /// report the back key on the frame they go down.
+    /// control is held while any of its keys or buttons is. Escape (and the gamepad's Start and B)
+    /// also report the back key on the frame they go down.
+    ///
+    /// Key presses come from the window's key events as well as from the state read each frame,
+    /// so a tap that comes and goes between two frames still holds its control for one frame.
+    /// Arrows, Enter and Space (and the d-pad, left stick and A) also give the menu commands.
     /// </summary>
     public sealed class DesktopInput
     {
@@ -36,6 +40,16 @@ namespace Gravelport.Desktop.Input
         private bool _wasActive = true;
         private bool _touchUnavailable;
         private bool _gamePadUnavailable;
+        private readonly List<Keys> _keyEvents = new List<Keys>();
+        private readonly List<Keys> _pressedNow = new List<Keys>();
+        private KeyboardState _previousKeyboard;
+        private GamePadState _previousPad;
+
+        private static readonly (Keys Key, NavCommand Command)[] NavKeys =
+        {
+            (Keys.Up, NavCommand.Up), (Keys.Down, NavCommand.Down), (Keys.Left, NavCommand.Left), (Keys.Right, NavCommand.Right),
+            (Keys.Enter, NavCommand.Confirm), (Keys.Space, NavCommand.Confirm),
+        };
 
         /// <summary>Bindings come from the runtime's preferences on the first Poll, and are reread when the stored table changes.</summary>
         public DesktopInput() { _bindingsFromPreferences = true; }
@@ -44,6 +58,24 @@ namespace Gravelport.Desktop.Input
         public DesktopInput(KeyBindings bindings)
         {
             UseBindings(bindings ?? throw new ArgumentNullException(nameof(bindings)));
+        }
+
+        /// <summary>The window's key-down event: kept until the next frame reads it.</summary>
+        public void ReportKeyDown(Keys key)
+        {
+            lock (_keyEvents) _keyEvents.Add(key);
+        }
+
+        /// <summary>The keyboard as read, with every key pressed since the last frame held down too.</summary>
+        public KeyboardState WithKeyEvents(KeyboardState keyboard)
+        {
+            lock (_keyEvents)
+            {
+                if (_keyEvents.Count == 0) return keyboard;
+                var down = new List<Keys>(keyboard.GetPressedKeys());
+                foreach (var k in _keyEvents) if (!down.Contains(k)) down.Add(k);
+                return new KeyboardState(down.ToArray(), keyboard.CapsLock, keyboard.NumLock);
+            }
         }
 
         /// <summary>The table in use; null before the first Poll when loaded from preferences.</summary>
@@ -91,11 +123,44 @@ namespace Gravelport.Desktop.Input
                 _fingersDown.Clear();
                 // A key still held when focus comes back must not count as a fresh press.
                 _escapeWasDown = _startWasDown = true;
+                lock (_keyEvents) _keyEvents.Clear();
+                _previousKeyboard = keyboard;
+                _previousPad = pad;
                 return;
             }
             _wasActive = true;
 
             ApplyPointers(input, mouse, touches ?? NoTouches);
+
+            // Presses of this frame: the window's events first (in order), then edges the state shows.
+            keyboard = WithKeyEvents(keyboard);
+            _pressedNow.Clear();
+            int fromEvents;
+            lock (_keyEvents)
+            {
+                foreach (var k in _keyEvents) if (!_pressedNow.Contains(k)) _pressedNow.Add(k);
+                _keyEvents.Clear();
+                fromEvents = _pressedNow.Count;
+            }
+            foreach (var k in keyboard.GetPressedKeys())
+                if (!_previousKeyboard.IsKeyDown(k) && !_pressedNow.Contains(k)) _pressedNow.Add(k);
+            bool escapePressed = false;
+            bool alt = keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+            for (int i = 0; i < _pressedNow.Count; i++)
+            {
+                var k = _pressedNow[i];
+                input.ReportKeyPressed(k.ToString());
+                if (k == Keys.Escape) escapePressed = true;
+                // Alt+Enter is the window's (fullscreen), not a press of the focused button.
+                if (!(alt && k == Keys.Enter))
+                    foreach (var (key, command) in NavKeys) if (key == k) input.ReportNav(command);
+                // An event may be a key let go and pressed again between frames, which the state cannot show.
+                if (i < fromEvents)
+                    foreach (var control in KeyBindings.Controls)
+                        if (_keyboard.Binds(control, k)) input.ReportControlPressed(control);
+            }
+            _previousKeyboard = keyboard;
+            ReportPadNavigation(input, pad);
 
             _keyboard.Read(keyboard, _keysHeld);
             var reading = GamePadControls.Read(pad);
@@ -109,12 +174,33 @@ namespace Gravelport.Desktop.Input
 
             bool escape = keyboard.IsKeyDown(Keys.Escape);
             bool start = reading.Holds(VirtualControl.Pause);
-            if ((escape && !_escapeWasDown) || (start && !_startWasDown)) input.ReportBack();
+            if ((escape && (!_escapeWasDown || escapePressed)) || (start && !_startWasDown)) input.ReportBack();
             _escapeWasDown = escape;
             _startWasDown = start;
         }
 
         private Vector2? _quickPressAt;
+
+        /// <summary>Stick dead zone for menu moves: the stick must lean past this to move the focus.</summary>
+        public const float StickNavThreshold = 0.6f;
+
+        /// <summary>Menu commands from the pad on the frame a button goes down (or the left stick leans over).</summary>
+        private void ReportPadNavigation(InputState input, GamePadState pad)
+        {
+            if (!pad.IsConnected)
+            {
+                _previousPad = pad;
+                return;
+            }
+            bool Went(Func<GamePadState, bool> down) => down(pad) && !(_previousPad.IsConnected && down(_previousPad));
+            if (Went(p => p.DPad.Up == ButtonState.Pressed || p.ThumbSticks.Left.Y > StickNavThreshold)) input.ReportNav(NavCommand.Up);
+            if (Went(p => p.DPad.Down == ButtonState.Pressed || p.ThumbSticks.Left.Y < -StickNavThreshold)) input.ReportNav(NavCommand.Down);
+            if (Went(p => p.DPad.Left == ButtonState.Pressed || p.ThumbSticks.Left.X < -StickNavThreshold)) input.ReportNav(NavCommand.Left);
+            if (Went(p => p.DPad.Right == ButtonState.Pressed || p.ThumbSticks.Left.X > StickNavThreshold)) input.ReportNav(NavCommand.Right);
+            if (Went(p => p.Buttons.A == ButtonState.Pressed)) input.ReportNav(NavCommand.Confirm);
+            if (Went(p => p.Buttons.B == ButtonState.Pressed)) input.ReportBack();
+            _previousPad = pad;
+        }
 
         private void ApplyPointers(InputState input, MouseState mouse, IReadOnlyList<TouchLocation> touches)
         {

@@ -45,6 +45,14 @@ namespace Gravelport.Desktop.Input
             }
         }
 
+        /// <summary>True when the key holds the control (F11 never does).</summary>
+        public bool Binds(VirtualControl control, Keys key)
+        {
+            Resolve();
+            if (key == Keys.F11) return false;
+            return Array.IndexOf(_resolved[(int)control], key) >= 0;
+        }
+
         private void Resolve()
         {
             if (_resolvedVersion == _bindings.Version && _resolved != null) return;

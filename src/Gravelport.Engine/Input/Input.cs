@@ -31,6 +31,12 @@ namespace Gravelport.Engine.Input
     }
 
     /// <summary>
+    /// Moving between the buttons of a screen or window: arrows or the d-pad move the focus,
+    /// Enter, Space or the gamepad's A press the focused button. Going back is <see cref="InputState.backPressed"/>.
+    /// </summary>
+    public enum NavCommand { Up, Down, Left, Right, Confirm }
+
+    /// <summary>
     /// Input of the current frame. The host reports raw finger and key events; BeginFrame turns
     /// them into touches with phases. The mouse is finger 0.
     /// </summary>
@@ -45,6 +51,11 @@ namespace Gravelport.Engine.Input
         private readonly bool[] _heldPrev = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
         private readonly bool[] _reportedHeld = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
         private bool _backPressedReport;
+        private readonly bool[] _reportedPressed = new bool[Enum.GetValues(typeof(VirtualControl)).Length];
+        private readonly bool[] _navReport = new bool[Enum.GetValues(typeof(NavCommand)).Length];
+        private readonly bool[] _nav = new bool[Enum.GetValues(typeof(NavCommand)).Length];
+        private readonly List<string> _keysReport = new List<string>();
+        private readonly List<string> _keys = new List<string>();
 
         /// <summary>Analogue axes from a gamepad, -1..1 (x right, y up), overriding keys when non-zero.</summary>
         public Vector2 PadAxis;
@@ -86,6 +97,21 @@ namespace Gravelport.Engine.Input
         public void ReportBack() => _backPressedReport = true;
 
         public void ReportControl(VirtualControl control, bool held) => _reportedHeld[(int)control] = held;
+
+        /// <summary>
+        /// The control's key went down since the last frame, even if it is held again already
+        /// (released and pressed between two frames): the frame sees a fresh press.
+        /// </summary>
+        public void ReportControlPressed(VirtualControl control) => _reportedPressed[(int)control] = true;
+
+        /// <summary>A menu move or press since the last frame.</summary>
+        public void ReportNav(NavCommand command) => _navReport[(int)command] = true;
+
+        /// <summary>A key went down since the last frame, by its name ("A", "Left", "F5"); in the order pressed.</summary>
+        public void ReportKeyPressed(string name)
+        {
+            if (!string.IsNullOrEmpty(name)) _keysReport.Add(name);
+        }
 
         public void ReportAxes(float drive, float arm, Vector2 pad)
         {
@@ -140,6 +166,19 @@ namespace Gravelport.Engine.Input
 
             Array.Copy(_held, _heldPrev, _held.Length);
             Array.Copy(_reportedHeld, _held, _held.Length);
+            for (int i = 0; i < _reportedPressed.Length; i++)
+            {
+                if (!_reportedPressed[i]) continue;
+                // Down this frame whatever the device says now, and counted as a new press.
+                _held[i] = true;
+                _heldPrev[i] = false;
+                _reportedPressed[i] = false;
+            }
+            Array.Copy(_navReport, _nav, _nav.Length);
+            Array.Clear(_navReport, 0, _navReport.Length);
+            _keys.Clear();
+            _keys.AddRange(_keysReport);
+            _keysReport.Clear();
             backPressed = _backPressedReport;
             _backPressedReport = false;
             DriveAxis = _driveAxisReport;
@@ -179,6 +218,20 @@ namespace Gravelport.Engine.Input
             PadAxis = frame.PadAxis;
             _touches.Clear();
             _touches.AddRange(frame.Touches);
+        }
+
+        /// <summary>The menu command was given this frame.</summary>
+        public bool GetNav(NavCommand command) => _nav[(int)command];
+
+        /// <summary>Names of the keys that went down this frame, in order (for "press a key" screens).</summary>
+        public IReadOnlyList<string> keysPressed => _keys;
+
+        /// <summary>Takes back the frame's menu commands and key presses: a window that used them keeps the screen behind it from acting on them too.</summary>
+        public void ConsumeNavigation()
+        {
+            Array.Clear(_nav, 0, _nav.Length);
+            _keys.Clear();
+            backPressed = false;
         }
 
         public bool GetControl(VirtualControl c) => _held[(int)c];

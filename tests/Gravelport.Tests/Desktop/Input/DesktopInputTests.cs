@@ -32,6 +32,78 @@ namespace Gravelport.Tests.Desktop.Input
             public void Dispose() => T.Dispose();
         }
 
+        private static KeyboardState Board(params Keys[] down) => new KeyboardState(down);
+
+        [Fact]
+        public void AKeyTappedBetweenTwoFramesHoldsItsControlForOneFrame()
+        {
+            using var rig = new Rig();
+            rig.Desktop.ReportKeyDown(Microsoft.Xna.Framework.Input.Keys.Space);
+            rig.Frame(keys: Board());
+            Assert.True(rig.Input.GetControl(VirtualControl.Catch));
+            Assert.True(rig.Input.GetControlDown(VirtualControl.Catch));
+            Assert.True(rig.Input.GetNav(NavCommand.Confirm));
+            Assert.Equal(new[] { "Space" }, rig.Input.keysPressed);
+
+            rig.Frame(keys: Board());
+            Assert.False(rig.Input.GetControl(VirtualControl.Catch));
+            Assert.False(rig.Input.GetNav(NavCommand.Confirm));
+            Assert.Empty(rig.Input.keysPressed);
+        }
+
+        [Fact]
+        public void AKeyLetGoAndPressedAgainBetweenFramesIsANewPress()
+        {
+            using var rig = new Rig();
+            var space = Microsoft.Xna.Framework.Input.Keys.Space;
+            rig.Frame(keys: Board(space));
+            rig.Frame(keys: Board(space));
+            Assert.False(rig.Input.GetControlDown(VirtualControl.Catch));
+
+            rig.Desktop.ReportKeyDown(space);
+            rig.Frame(keys: Board(space));
+            Assert.True(rig.Input.GetControlDown(VirtualControl.Catch));
+            // Held without a new event: an ordinary held key again.
+            rig.Frame(keys: Board(space));
+            Assert.False(rig.Input.GetControlDown(VirtualControl.Catch));
+            Assert.True(rig.Input.GetControl(VirtualControl.Catch));
+        }
+
+        [Fact]
+        public void EscapeTappedBetweenFramesIsTheBackKeyAndAltEnterIsNoMenuPress()
+        {
+            using var rig = new Rig();
+            rig.Desktop.ReportKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape);
+            rig.Frame(keys: Board());
+            Assert.True(rig.Input.backPressed);
+
+            rig.Frame(keys: Board(Microsoft.Xna.Framework.Input.Keys.LeftAlt, Microsoft.Xna.Framework.Input.Keys.Enter));
+            Assert.False(rig.Input.GetNav(NavCommand.Confirm));
+            rig.Frame(keys: Board(Microsoft.Xna.Framework.Input.Keys.Down));
+            Assert.True(rig.Input.GetNav(NavCommand.Down));
+            rig.Frame(keys: Board(Microsoft.Xna.Framework.Input.Keys.Down));
+            Assert.False(rig.Input.GetNav(NavCommand.Down));
+        }
+
+        [Fact]
+        public void TheGamepadMovesTheFocusOnceAPushAndBGoesBack()
+        {
+            using var rig = new Rig();
+            GamePadState Pad(Buttons buttons = 0, float stickY = 0f) =>
+                new GamePadState(new GamePadThumbSticks(new Vector2(0f, stickY), Vector2.Zero), new GamePadTriggers(), new GamePadButtons(buttons),
+                    new GamePadDPad((buttons & Buttons.DPadUp) != 0 ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released));
+            rig.Frame(pad: Pad(Buttons.DPadUp));
+            Assert.True(rig.Input.GetNav(NavCommand.Up));
+            rig.Frame(pad: Pad(Buttons.DPadUp));
+            Assert.False(rig.Input.GetNav(NavCommand.Up));
+            rig.Frame(pad: Pad(stickY: -0.9f));
+            Assert.True(rig.Input.GetNav(NavCommand.Down));
+            rig.Frame(pad: Pad(Buttons.A));
+            Assert.True(rig.Input.GetNav(NavCommand.Confirm));
+            rig.Frame(pad: Pad(Buttons.B));
+            Assert.True(rig.Input.backPressed);
+        }
+
         [Fact]
         public void TheLeftButtonIsFingerZeroFromPressToRelease()
         {
