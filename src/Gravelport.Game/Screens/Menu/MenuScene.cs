@@ -82,6 +82,12 @@ namespace Gravelport.Game.Screens.Menu
         public Node settingsControl;
         public Node infoControl;
         public Node consentControl;
+        public Node optionsControl;
+        public Node quitControl;
+        /// <summary>The focused button for the keyboard and gamepad.</summary>
+        public FocusRing focusRing;
+        /// <summary>The node holding the menu's own buttons.</summary>
+        public Node menuRoot;
         public Node logo;
         /// <summary>The dimming behind the consent window, stretched over the screen.</summary>
         public SpriteRenderer consentShade;
@@ -325,6 +331,11 @@ namespace Gravelport.Game.Screens.Menu
                 case "continue":
                     setExitWindowVisible(false);
                     break;
+                case "quit":
+                    click();
+                    setLanguagesBarDisplayed(false);
+                    setExitWindowVisible(true);
+                    break;
                 case "exit":
                     // Preferences are written as they change, so the window may simply close.
                     Runtime.RequestQuit();
@@ -337,6 +348,41 @@ namespace Gravelport.Game.Screens.Menu
                     handleCreditsButton();
                     break;
             }
+        }
+
+        // --- Keyboard and gamepad --------------------------------------------------------------
+
+        private static readonly string[] MenuButtons = { "play", "flag", "music", "sound", "settings", "info", "options", "MoreGame", "consent", "quit" };
+
+        /// <summary>The buttons that can take the focus: those of the window on top, or the menu's own (play first).</summary>
+        public IReadOnlyList<Node> focusableButtons()
+        {
+            var list = new List<Node>();
+            if (consentWindow != null && consentWindow.node.ActiveInHierarchy)
+                return Named(list, consentWindow.node, "consentAccept", "consentOk", "consentClose");
+            if (exitWindow != null && exitWindow.ActiveSelf) return Named(list, exitWindow, "continue", "exit");
+            if (languagesVisible && languagesWindow != null)
+            {
+                // The current language first.
+                string current = gameManager?.SETTING_LANGUAGE;
+                if (isInLanguageTable(current)) Named(list, languagesWindow, current);
+                foreach (var code in languageTable) if (code != current) Named(list, languagesWindow, code);
+                return list;
+            }
+            // With the credits open, a press anywhere closes them: the info control is the one to press.
+            if (creditsVisible) return Named(list, menuRoot, "info");
+            return Named(list, menuRoot, MenuButtons);
+        }
+
+        private static List<Node> Named(List<Node> list, Node root, params string[] names)
+        {
+            if (root == null) return list;
+            foreach (var name in names)
+            {
+                var n = root.name == name ? root : root.FindDeep(name);
+                if (n != null) list.Add(n);
+            }
+            return list;
         }
 
         // --- Overlays --------------------------------------------------------------------

@@ -17,7 +17,7 @@ namespace Gravelport.Game.Screens.Menu
     ///
     /// Hit names (node names the touch handling answers): "play", "flag", the eleven language
     /// codes of the flag bar, "music", "sound", "settings" (controller layout), "info"
-    /// (credits), "consent", "MoreGame", "exit", "continue", "consentAccept", "consentOk", "consentClose".
+    /// (credits), "options" (the settings window), "quit" (the exit window), "consent", "MoreGame", "exit", "continue", "consentAccept", "consentOk", "consentClose".
     /// The panels "languagesWindow", "creditsWindow" and "exitWindow" carry hit areas of
     /// their own, so a tap on them never reaches what lies under them.
     /// </summary>
@@ -47,6 +47,7 @@ namespace Gravelport.Game.Screens.Menu
         public const float LanguagesInset = 2.8f;
         public const float CornerInset = 0.8f;
         public const float SecondCornerInset = 1.95f;
+        public const float ThirdCornerInset = 3.1f;
         public const float SunInset = 2.3f;
         /// <summary>Nearest the sun comes to the middle: half the play button's width and the sun's radius.</summary>
         public const float SunClearX = 2.1f + 1.1f;
@@ -120,6 +121,7 @@ namespace Gravelport.Game.Screens.Menu
                 scene.bg2.node.localPosition = new Vector2(0f, -Camera.DefaultHalfHeight + scene.bg2.sprite.Size.Y / 2f);
 
             var menu = ScreenKit.Group(null, "menu", Vector2.Zero);
+            scene.menuRoot = menu;
             scene.logo = ScreenKit.Picture(menu, "logo", Gfx + "logo", new Vector2(0f, LogoY), 5).node;
             BuildPlayButton(scene, res, menu);
             BuildFlagButton(scene, res, menu);
@@ -130,6 +132,7 @@ namespace Gravelport.Game.Screens.Menu
             BuildExitWindow(scene, menu);
             BuildConsentWindow(scene, res, menu, gameManager);
 
+            scene.focusRing = FocusRing.Create(scene.focusableButtons);
             sceneNode.SetActive(true);
             return scene;
         }
@@ -187,6 +190,9 @@ namespace Gravelport.Game.Screens.Menu
             scene.animInfo = PressAnimation(info.node);
             // The consent button closes the credits first (no button tag): the window it opens hides them anyway.
             scene.consentControl = RoundButton(menu, "consent", Gfx + "consentButton", new Vector2(0f, CornerY), 10, tagged: false).node;
+            // The game's settings (volumes, window, language, keys) and the way out.
+            scene.optionsControl = RoundButton(menu, "options", Gfx + "optionsControl", new Vector2(0f, CornerY), 10).node;
+            scene.quitControl = RoundButton(menu, "quit", Gfx + "quitControl", new Vector2(0f, CornerY), 10, tagged: false).node;
             // Shown by the menu once the publisher services say they have more games.
             scene.MoreGame = RoundButton(menu, "MoreGame", Gfx + "moreGames", new Vector2(0f, CornerY), 10).node;
             scene.MoreGame.SetActive(false);
@@ -291,8 +297,10 @@ namespace Gravelport.Game.Screens.Menu
             SetX(scene.languagesWindow, -halfWidth + LanguagesInset);
             SetX(scene.settingsControl, -halfWidth + CornerInset);
             SetX(scene.infoControl, -halfWidth + SecondCornerInset);
-            SetX(scene.consentControl, halfWidth - CornerInset);
-            SetX(scene.MoreGame, halfWidth - SecondCornerInset);
+            SetX(scene.optionsControl, -halfWidth + ThirdCornerInset);
+            SetX(scene.quitControl, halfWidth - CornerInset);
+            SetX(scene.consentControl, halfWidth - SecondCornerInset);
+            SetX(scene.MoreGame, halfWidth - ThirdCornerInset);
             // In a narrow view the sun keeps clear of the play button rather than of the edge.
             SetX(scene.sunTransform, Math.Max(halfWidth - SunInset, SunClearX));
             if (scene.logo != null)

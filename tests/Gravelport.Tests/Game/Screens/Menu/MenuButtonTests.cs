@@ -118,7 +118,7 @@ namespace Gravelport.Tests.Game.Screens.Menu
             Assert.Equal(before + 15f, run.Menu.sunTransform.localRotation, 2);
         }
 
-        private static readonly string[] Buttons = { "flag", "music", "sound", "play", "settings", "info", "consent" };
+        private static readonly string[] Buttons = { "flag", "music", "sound", "play", "settings", "info", "consent", "options", "quit" };
 
         [Theory]
         [InlineData(1280, 720)]
