@@ -46,7 +46,7 @@ EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
               "consentTitle", "consentText", "consentAccept",
               "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld",
               "levelBrokenWhere", "levelBrokenFile",
-              "layoutUnsaved", "layoutSaveLeave", "layoutDiscard"]
+              "layoutUnsaved", "layoutSaveLeave", "layoutDiscard", "levelSoon"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

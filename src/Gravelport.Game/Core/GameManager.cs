@@ -30,6 +30,8 @@ namespace Gravelport.Game.Core
         public const string KEY_UPDOWN = "prefUpdown";
         public const string KEY_DIGITAL = "prefDigital";
         public const string KEY_WORLD_PREFIX = "prefsWorld";
+        /// <summary>+ world number: bit k − 1 is set once the world's level k was won (skipping is not winning).</summary>
+        public const string KEY_WON_PREFIX = "wonWorld";
         public const string KEY_BONUS1 = "bon1";
         /// <summary>Kept so a bonus level opened by watching an advert stays open after a restart.</summary>
         public const string KEY_BONUS2 = "bon2";
@@ -262,6 +264,35 @@ namespace Gravelport.Game.Core
             setWorldProgress(w, n + 1);
             Flush();
         }
+
+        /// <summary>The world (1..7) of a numbered level and its bit in the world's won mask; false for other numbers.</summary>
+        private static bool wonBit(int levelID, out int world, out int bit)
+        {
+            world = (levelID - 1) / LevelsPerWorld + 1;
+            bit = (levelID - 1) % LevelsPerWorld;
+            return levelID >= 1 && world <= WorldCount;
+        }
+
+        /// <summary>The level was won at least once.</summary>
+        public bool isLevelWon(int levelID) =>
+            wonBit(levelID, out int w, out int bit) && (Store.GetInt(KEY_WON_PREFIX + w, 0) & (1 << bit)) != 0;
+
+        /// <summary>How many of the world's levels were won.</summary>
+        public int wonLevelCount(int w) =>
+            w < 1 || w > WorldCount ? 0 : System.Numerics.BitOperations.PopCount((uint)Store.GetInt(KEY_WON_PREFIX + w, 0));
+
+        /// <summary>Records a won level (bonus and scratch levels have no mark) and stores it.</summary>
+        public void markLevelWon(int levelID)
+        {
+            if (!wonBit(levelID, out int w, out int bit)) return;
+            int mask = Store.GetInt(KEY_WON_PREFIX + w, 0);
+            if ((mask & (1 << bit)) != 0) return;
+            Store.SetInt(KEY_WON_PREFIX + w, mask | (1 << bit));
+            Flush();
+        }
+
+        /// <summary>Where the map's view was last, for the session: coming back from a level, the map is as it was left.</summary>
+        public Vector2? mapViewPosition;
 
         public void saveControllersData()
         {

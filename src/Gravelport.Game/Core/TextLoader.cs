@@ -148,6 +148,9 @@ namespace Gravelport.Game.Core
         public string LAYOUT_SAVE_LEAVE = "";
         public string LAYOUT_DISCARD = "";
 
+        /// <summary>On the icon of a level that is not in the game yet.</summary>
+        public string LEVEL_SOON = "";
+
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
         {
@@ -201,7 +204,7 @@ namespace Gravelport.Game.Core
             ("levelBroken", nameof(LEVEL_BROKEN)), ("saveFailed", nameof(SAVE_FAILED)),
             ("levelBrokenWhere", nameof(LEVEL_BROKEN_WHERE)), ("levelBrokenFile", nameof(LEVEL_BROKEN_FILE)),
             ("layoutUnsaved", nameof(LAYOUT_UNSAVED)), ("layoutSaveLeave", nameof(LAYOUT_SAVE_LEAVE)),
-            ("layoutDiscard", nameof(LAYOUT_DISCARD)),
+            ("layoutDiscard", nameof(LAYOUT_DISCARD)), ("levelSoon", nameof(LEVEL_SOON)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
             ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),

@@ -484,6 +484,7 @@ namespace Gravelport.Game.Level
             gameState = GameState.LEVEL_COMPLETE;
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
             globalGameAudioManager?.playLevelCompleteSound();
+            if (!bonusLevel) gameManager?.markLevelWon(currentLevelID);
             int worldID = gameManager?.worldID ?? 1;
             if (currentLevelID == worldID * GameManager.LevelsPerWorld) menuController?.displayWorldCompleted();
             else if (bonusLevel) menuController?.displayBonusComplete();

@@ -35,6 +35,9 @@ namespace Gravelport.Game.Screens
         /// <summary>The focused button, or null.</summary>
         public Node focused { get; private set; }
 
+        /// <summary>The focus was moved by a menu command since the last touch or click: the screen may bring it into view.</summary>
+        public bool navigating { get; private set; }
+
         private readonly SpriteRenderer[] _corners = new SpriteRenderer[4];
         private IReadOnlyList<Node> _lastList;
         private bool _pressDown;
@@ -78,6 +81,8 @@ namespace Gravelport.Game.Screens
                 input.ReportFingerUp(PressFinger);
                 _pressDown = false;
             }
+            foreach (var t in input.touches)
+                if (t.phase == TouchPhase.Began && t.fingerId != PressFinger) navigating = false;
             var list = Current();
             if (list.Count == 0)
             {
@@ -89,6 +94,8 @@ namespace Gravelport.Game.Screens
             if (focused == null || !Contains(list, focused) || !SameSet(list)) focused = list[0];
             _lastList = list;
 
+            if (input.GetNav(NavCommand.Up) || input.GetNav(NavCommand.Down) || input.GetNav(NavCommand.Left) || input.GetNav(NavCommand.Right))
+                navigating = true;
             if (input.GetNav(NavCommand.Up)) Move(list, new Vector2(0f, 1f));
             else if (input.GetNav(NavCommand.Down)) Move(list, new Vector2(0f, -1f));
             else if (input.GetNav(NavCommand.Left)) Move(list, new Vector2(-1f, 0f));

@@ -78,10 +78,26 @@ namespace Gravelport.Game.Screens.Map
 
         public void setLocked()
         {
+            showProgress(false, true);
             if (spriteRenderer != null) spriteRenderer.sprite = levelLocked;
             number?.node.SetActive(false);
             bestTime?.node.SetActive(false);
             if (boxCollider != null) boxCollider.enabled = false;
+        }
+
+        /// <summary>The tick of a won level; the veil and word over a level not in the game yet.</summary>
+        public SpriteRenderer wonMark;
+        public Node soonVeil;
+
+        /// <summary>
+        /// After <see cref="setup"/>: the tick when the level was won; a level not in the game yet
+        /// is veiled with its word and cannot be opened.
+        /// </summary>
+        public void showProgress(bool won, bool available)
+        {
+            wonMark?.node.SetActive(won && available);
+            soonVeil?.SetActive(!available);
+            if (!available && boxCollider != null) boxCollider.enabled = false;
         }
 
         public void onPressed(GameManager gameManager)

@@ -37,6 +37,9 @@ namespace Gravelport.Game.Screens.Map
         /// <summary>Set when the current touch began while the window was up, so a touch that opened it does not also tap a tile.</summary>
         private bool _touchBeganHere;
 
+        /// <summary>Whether a level id is in the game; by default the level files the game ships (and the scratch level).</summary>
+        public System.Func<string, bool> levelExists;
+
         /// <summary>Takes the game manager, the tiles and the close label; run once at creation.</summary>
         public void initialise(GameManager gameManager)
         {
@@ -83,11 +86,17 @@ namespace Gravelport.Game.Screens.Map
             layerLevels?.SetActive(true);
             layerBonus?.SetActive(false);
             int first = worldID < 2 ? 1 : worldID * IconCount - 23;
+            var levels = levelExists ?? Gravelport.Game.Level.Format.LevelSource.ForCurrentRuntime().Exists;
             for (int i = 0; i < levelIcons.Count; i++)
             {
                 var icon = levelIcons[i];
                 if (icon == null) continue;
-                if (i < maxEnabledLevel) icon.setup(first + i, worldID);
+                if (i < maxEnabledLevel)
+                {
+                    icon.setup(first + i, worldID);
+                    string id = (first + i).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    icon.showProgress(gameManager != null && gameManager.isLevelWon(first + i), levels(id));
+                }
                 else icon.setLocked();
             }
         }

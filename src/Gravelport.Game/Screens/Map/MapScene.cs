@@ -113,8 +113,84 @@ namespace Gravelport.Game.Screens.Map
             YondaSdk.instance.ShowBanner(BannerType.Bottom);
             _screenWidth = Runtime.ScreenWidth;
             _screenHeight = Runtime.ScreenHeight;
-            node.position = new Vector2(-yCameraOffset, 0f);
+            // Back from a level, the map is where the player left it.
+            node.position = gameManager.mapViewPosition ?? new Vector2(-yCameraOffset, 0f);
             clampView();
+            showWonCounts();
+        }
+
+        /// <summary>Each world's badge: how many of its levels were won.</summary>
+        public void showWonCounts()
+        {
+            foreach (var world in Worlds)
+            {
+                if (world.button?.wonText == null || world.worldID < 1) continue;
+                world.button.wonText.text = gameManager.wonLevelCount(world.worldID).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + "/" + GameManager.LevelsPerWorld.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
+
+        // --- Keyboard and gamepad --------------------------------------------------------------
+
+        /// <summary>The focused button for the keyboard and gamepad.</summary>
+        public FocusRing focusRing;
+
+        /// <summary>The buttons that can take the focus: the window's (the next level to play first) or the map's (the world last played first).</summary>
+        public IReadOnlyList<Node> focusableButtons()
+        {
+            var list = new List<Node>();
+            var window = levelSelectionWindow;
+            if (levelSelectionOpened && window != null)
+            {
+                if (window.popupShown)
+                {
+                    foreach (var name in new[] { "ok", "back" })
+                    {
+                        var n = window.popup.FindDeep(name);
+                        if (n != null) list.Add(n);
+                    }
+                    return list;
+                }
+                var open = new List<Node>();
+                if (window.layerLevels != null && window.layerLevels.ActiveSelf)
+                    foreach (var icon in window.levelIcons)
+                        if (icon != null && icon.boxCollider != null && icon.boxCollider.enabled) open.Add(icon.node);
+                foreach (var b in new[] { window.bonus1, window.bonus2, window.bonus3 })
+                    if (b != null && window.layerBonus != null && window.layerBonus.ActiveSelf) open.Add(b.node);
+                // The last open level is the one to play next.
+                if (open.Count > 0 && window.layerLevels != null && window.layerLevels.ActiveSelf)
+                {
+                    list.Add(open[open.Count - 1]);
+                    open.RemoveAt(open.Count - 1);
+                }
+                list.AddRange(open);
+                var close = window.node.FindDeep(CloseName);
+                if (close != null) list.Add(close);
+                return list;
+            }
+            if (popupShown) return list;
+            int last = gameManager?.worldID ?? 1;
+            foreach (var world in Worlds) if (world.worldID == last && world.button != null) list.Add(world.button.node);
+            foreach (var world in Worlds) if (world.worldID != last && world.button != null) list.Add(world.button.node);
+            if (backButton != null) list.Add(backButton);
+            if (moreButton != null) list.Add(moreButton);
+            return list;
+        }
+
+        /// <summary>A focused world off the screen brings the view to it.</summary>
+        private void keepFocusInView()
+        {
+            var focused = focusRing?.focused;
+            if (focused == null || !focusRing.navigating || levelSelectionOpened || focused == backButton || focused == moreButton) return;
+            var camera = mapCamera ?? node.GetComponent<Camera>();
+            if (camera == null) return;
+            var offset = focused.position - node.position;
+            float roomX = camera.halfWidth - 1.3f, roomY = camera.halfHeight - 1.6f;
+            float dx = offset.X > roomX ? offset.X - roomX : offset.X < -roomX ? offset.X + roomX : 0f;
+            float dy = offset.Y > roomY ? offset.Y - roomY : offset.Y < -roomY ? offset.Y + roomY : 0f;
+            if (dx == 0f && dy == 0f) return;
+            float t = System.Math.Clamp(8f * Time.unscaledDeltaTime, 0f, 1f);
+            node.Translate(new Vector2(dx * t, dy * t));
         }
 
         /// <summary>The back button's right edge a margin in from the right side of the view; its height stays.</summary>
@@ -217,6 +293,8 @@ namespace Gravelport.Game.Screens.Map
         public override void onUpdate()
         {
             followScreenSize();
+            keepFocusInView();
+            if (gameManager != null) gameManager.mapViewPosition = node.position;
             var touches = Runtime.Input.touches;
             if (touches.Count == 0) return;
             var touch = touches[0];

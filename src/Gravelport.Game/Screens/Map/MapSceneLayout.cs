@@ -25,6 +25,8 @@ namespace Gravelport.Game.Screens.Map
         public const int Index = 1;
         public const string Name = "map";
         public const string Gfx = "gfx/map/";
+        /// <summary>The menu's pictures the map shares (the won tick, the veil of a level not in the game yet).</summary>
+        public const string MenuGfx = "gfx/menu/";
 
         /// <summary>The picture's tiles: columns left to right, rows bottom to top, each TileSize.</summary>
         public const int TileColumns = 4;
@@ -114,6 +116,7 @@ namespace Gravelport.Game.Screens.Map
             BuildWindow(scene, view, gameManager);
 
             scene.initialise();
+            scene.focusRing = FocusRing.Create(scene.focusableButtons);
 
             camera.orthographicSize = MapZoomAnimation.DefaultFromHalfHeight;
             var zoom = view.AddComponent<MapZoomAnimation>();
@@ -171,6 +174,13 @@ namespace Gravelport.Game.Screens.Map
             var badgeRenderer = Picture(layer, name, Gfx + "worlds/" + badge, at, 10);
             Round(badgeRenderer.node, BadgeRadius);
             var button = badgeRenderer.node.AddComponent<WorldTextButton>();
+            // Won levels out of the world's, on a small plate over the badge's foot (not for the bonus sign).
+            if (name != MapScene.BonusName)
+            {
+                var count = Label(badgeRenderer.node, name + "Won", "", new Vector2(0f, -BadgeRadius + 0.12f), 3.2f, Color.White, 13);
+                count.outlineColor = LabelOutline;
+                button.wonText = count;
+            }
             Picture(layer, name + "Plate", Gfx + "ui/labelPlate", at + new Vector2(0f, -LabelDrop), 11);
             label = Label(layer, name + "Text", text, at + new Vector2(0f, -LabelDrop), WorldLabelSize, LabelColor, 12);
             label.outlineColor = LabelOutline;
@@ -224,6 +234,16 @@ namespace Gravelport.Game.Screens.Map
                 icon.number = ButtonLabel(iconNode, "number", "", 4.6f, 32);
                 // Above the scenery drawn along the tile's foot, so the number stands on plain colour.
                 icon.number.node.localPosition = new Vector2(0f, 0.15f);
+                icon.wonMark = Picture(iconNode, "won", MenuGfx + "wonBadge", new Vector2(IconSize / 2f - 0.18f, IconSize / 2f - 0.18f), 34);
+                icon.wonMark.node.localScale = new Vector2(0.7f);
+                icon.wonMark.node.SetActive(false);
+                var soonGroup = Group(iconNode, "soon", Vector2.Zero);
+                Picture(soonGroup, "soonVeil", MenuGfx + "soonVeil", Vector2.Zero, 33).node.localScale = new Vector2(IconSize * 0.96f);
+                var soon = ButtonLabel(soonGroup, "soonText", gameManager?.textLoader?.LEVEL_SOON ?? "", 2.6f, 35);
+                soon.node.localPosition = new Vector2(0f, -0.28f);
+                soon.maxWidth = IconSize - 0.08f;
+                soonGroup.SetActive(false);
+                icon.soonVeil = soonGroup;
                 icon.initialise();
                 window.levelIconObjects.Add(iconNode);
             }

@@ -14,6 +14,8 @@ namespace Gravelport.Game.Screens.Map
         public const float ScaleDuration = 0.8f;
 
         public ScaleModifier3D mScaleModifier;
+        /// <summary>"won / levels" of the world, on the badge; null for the bonus sign.</summary>
+        public Gravelport.Engine.Rendering.TextLabel wonText;
         public bool clicked;
 
         protected override void Awake()

@@ -21,7 +21,10 @@ namespace Gravelport.Tests.Game.Level.Headless
         [Fact]
         public void LevelOnesPlaythroughWinsItWithAnInterstitialPerObjective()
         {
-            var result = Play("1", File.ReadAllText(Path.Combine(Playthroughs, "1.txt")));
+            using var test = new TestRuntime(ResourceLoader.FindDefaultRoot());
+            var result = LevelPlayer.Play(test.Runtime, "1", PlaythroughScript.Parse(File.ReadAllText(Path.Combine(Playthroughs, "1.txt")), "1.txt"));
+            // The map marks it won.
+            Assert.True(Gravelport.Game.Core.GameManager.getInstance.isLevelWon(1));
 
             Assert.True(result.LevelCompleted, result.Playthrough.ToString());
             Assert.Equal("LEVEL_COMPLETE", result.State);

@@ -62,7 +62,7 @@ namespace Gravelport.Tests.Game.Screens.Map
         /// <param name="prefs">Stored values the game manager starts from.</param>
         /// <param name="beforeBuild">Changes to the game manager before the map is built (the menu's doing in the game).</param>
         public MapWorld(int width = 1280, int height = 720, Action<PreferenceStore> prefs = null, Action<GameManager> beforeBuild = null,
-            MapSdk sdk = null, bool realLevelScene = false, bool waitForZoom = true)
+            MapSdk sdk = null, bool realLevelScene = false, bool waitForZoom = true, bool onlyShippedLevels = false)
         {
             Test = new TestRuntime(ResourceLoader.FindDefaultRoot());
             Runtime.MakeCurrent();
@@ -87,6 +87,8 @@ namespace Gravelport.Tests.Game.Screens.Map
             beforeBuild?.Invoke(Manager);
             Runtime.Scenes.LoadSceneNow(MapSceneLayout.Index);
             Map = Runtime.Scenes.FindComponent<MapScene>() ?? throw new InvalidOperationException("The map scene did not build.");
+            // Most map tests are about progress, not about which level files ship: every level is there.
+            if (!onlyShippedLevels) Map.levelSelectionWindow.levelExists = _ => true;
             if (waitForZoom) Test.TickUntil(() => Map.node.GetComponent<MapZoomAnimation>() == null, 120, "the end of the opening zoom");
         }
 

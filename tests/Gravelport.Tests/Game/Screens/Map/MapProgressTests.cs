@@ -1,0 +1,91 @@
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Input;
+using Gravelport.Game.Core;
+using Gravelport.Game.Screens.Map;
+using Microsoft.Xna.Framework;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Screens.Map
+{
+    /// <summary>Won levels and missing ones on the map, its view kept between visits, and the map by menu commands.</summary>
+    public class MapProgressTests
+    {
+        [Fact]
+        public void Won_levels_are_ticked_counted_on_their_world_and_a_level_not_shipped_is_veiled_and_shut()
+        {
+            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 3), onlyShippedLevels: true);
+            w.Manager.markLevelWon(1);
+            w.Manager.markLevelWon(1);
+            w.Map.showWonCounts();
+            Assert.Equal("1/24", w.WorldButton("mountains").wonText.text);
+            Assert.Equal("0/24", w.WorldButton("docks").wonText.text);
+            Assert.True(w.Manager.isLevelWon(1));
+            Assert.False(w.Manager.isLevelWon(2));
+
+            w.OpenWorld("mountains");
+            var icons = w.Window.levelIcons;
+            Assert.True(icons[0].wonMark.node.ActiveInHierarchy);
+            Assert.False(icons[0].soonVeil.ActiveSelf);
+            // Level 2 is open by progress but has no file: it says so and a tap does nothing.
+            Assert.False(icons[1].wonMark.node.ActiveInHierarchy);
+            Assert.True(icons[1].soonVeil.ActiveInHierarchy);
+            Assert.False(icons[1].boxCollider.enabled);
+            w.Tap(icons[1].node);
+            Assert.False(SceneAnimator.isFading);
+            // A padlocked level shows neither.
+            Assert.False(icons[3].soonVeil.ActiveSelf);
+            Assert.False(icons[3].wonMark.node.ActiveSelf);
+        }
+
+        [Fact]
+        public void A_won_level_is_stored_and_comes_back_in_a_new_session()
+        {
+            using var w = new MapWorld();
+            w.Manager.markLevelWon(30);
+            var again = new Node("GameManager2").AddComponent<GameManager>();
+            Assert.True(again.isLevelWon(30));
+            Assert.Equal(1, again.wonLevelCount(2));
+            Assert.Equal(0, again.wonLevelCount(1));
+        }
+
+        [Fact]
+        public void The_map_opens_where_it_was_left()
+        {
+            using var w = new MapWorld();
+            w.Map.node.position = new Vector2(4f, 2f);
+            w.Test.Tick();
+            var left = w.Map.node.position;
+
+            w.Runtime.Scenes.LoadSceneNow(MapSceneLayout.Index);
+            var map = w.Runtime.Scenes.FindComponent<MapScene>();
+            Assert.NotSame(w.Map, map);
+            Assert.Equal(left, map.node.position);
+        }
+
+        [Fact]
+        public void Menu_commands_open_the_last_world_on_its_next_level_and_the_back_key_closes_it()
+        {
+            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 3));
+            void Nav(NavCommand c, int frames = 1)
+            {
+                w.Runtime.Input.ReportNav(c);
+                w.Test.Tick(frames);
+            }
+            Assert.Equal("mountains", w.Map.focusRing.focused?.name);
+            Nav(NavCommand.Confirm, 3);
+            Assert.True(w.Map.levelSelectionOpened);
+            Assert.Same(w.Window.levelIcons[2].node, w.Map.focusRing.focused);
+            Nav(NavCommand.Left);
+            Assert.Same(w.Window.levelIcons[1].node, w.Map.focusRing.focused);
+            w.Back();
+            Assert.False(w.Map.levelSelectionOpened);
+            Assert.Equal("mountains", w.Map.focusRing.focused?.name);
+
+            // Moving to a world off the screen brings the view to it.
+            var start = w.Map.node.position;
+            for (int i = 0; i < 4; i++) Nav(NavCommand.Right);
+            w.Test.Tick(60);
+            Assert.NotEqual(start, w.Map.node.position);
+        }
+    }
+}
