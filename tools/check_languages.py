@@ -46,7 +46,13 @@ EXTRA_KEYS = ["guide1", "guide2", "guide3", "guide4", "guide5",
               "consentTitle", "consentText", "consentAccept",
               "runTime", "bestTime", "newBest", "watchRun", "replayTitle", "replayOld",
               "levelBrokenWhere", "levelBrokenFile",
-              "layoutUnsaved", "layoutSaveLeave", "layoutDiscard", "levelSoon"]
+              "layoutUnsaved", "layoutSaveLeave", "layoutDiscard", "levelSoon",
+              "actDriveLeft", "actDriveRight", "actArmUp", "actArmDown", "actPadUp", "actPadDown",
+              "actPadLeft", "actPadRight", "actCatch", "actSwitch", "actDelete", "actHelp",
+              "actPause", "actRestart", "cardTitle", "cardKeys", "cardPad", "cardHint",
+              "padStickLeft", "padStickRight", "optTitle", "optMusic", "optSound", "optFullscreen",
+              "optLanguage", "optOn", "optOff", "optPressKey", "optClash", "optReset",
+              "optKeysReset", "optNoKey"]
 
 ALL_KEYS = GAME_KEYS + EXTRA_KEYS
 

@@ -4,19 +4,21 @@ using Microsoft.Xna.Framework.Input;
 namespace Gravelport.Desktop.Input
 {
     /// <summary>
-    /// The gamepad table: left stick x or d-pad drives, right stick y moves the arm, the left
-    /// stick also aims the direction pad; A catch, Y switch, X delete, Back help, Start pause.
+    /// The gamepad table (<see cref="GamePadLayout"/>): left stick x or d-pad drives, right stick
+    /// y moves the arm, the left stick also aims the direction pad; A catch, Y switch, X delete,
+    /// Back help, Start pause.
     /// </summary>
     public static class GamePadControls
     {
-        private static readonly (Buttons Button, VirtualControl Control)[] ButtonTable =
+        private static readonly (Buttons Button, VirtualControl Control)[] ButtonTable = BuildButtonTable();
+
+        private static (Buttons, VirtualControl)[] BuildButtonTable()
         {
-            (Buttons.A, VirtualControl.Catch),
-            (Buttons.Y, VirtualControl.Switch),
-            (Buttons.X, VirtualControl.Delete),
-            (Buttons.Back, VirtualControl.Help),
-            (Buttons.Start, VirtualControl.Pause),
-        };
+            var table = new (Buttons, VirtualControl)[GamePadLayout.Buttons.Count];
+            for (int i = 0; i < table.Length; i++)
+                table[i] = (System.Enum.Parse<Buttons>(GamePadLayout.Buttons[i].Button), GamePadLayout.Buttons[i].Control);
+            return table;
+        }
 
         /// <summary>A disconnected pad reads as all idle.</summary>
         public static GamePadReading Read(GamePadState state)

@@ -151,6 +151,41 @@ namespace Gravelport.Game.Core
         /// <summary>On the icon of a level that is not in the game yet.</summary>
         public string LEVEL_SOON = "";
 
+        // The game's settings window, the controls card and the action names they share.
+        // SETTINGS_PRESS_KEY holds "$1" (the action); SETTINGS_CLASH "$1" (the key) and "$2" (the action it left).
+        public string ACTION_DRIVE_LEFT = "";
+        public string ACTION_DRIVE_RIGHT = "";
+        public string ACTION_ARM_UP = "";
+        public string ACTION_ARM_DOWN = "";
+        public string ACTION_PAD_UP = "";
+        public string ACTION_PAD_DOWN = "";
+        public string ACTION_PAD_LEFT = "";
+        public string ACTION_PAD_RIGHT = "";
+        public string ACTION_CATCH = "";
+        public string ACTION_SWITCH = "";
+        public string ACTION_DELETE = "";
+        public string ACTION_HELP = "";
+        public string ACTION_PAUSE = "";
+        public string ACTION_RESTART = "";
+        public string CARD_TITLE = "";
+        public string CARD_KEYS = "";
+        public string CARD_PAD = "";
+        public string CARD_HINT = "";
+        public string PAD_STICK_LEFT = "";
+        public string PAD_STICK_RIGHT = "";
+        public string SETTINGS_TITLE = "";
+        public string SETTINGS_MUSIC = "";
+        public string SETTINGS_SOUND = "";
+        public string SETTINGS_FULLSCREEN = "";
+        public string SETTINGS_LANGUAGE = "";
+        public string SETTINGS_ON = "";
+        public string SETTINGS_OFF = "";
+        public string SETTINGS_PRESS_KEY = "";
+        public string SETTINGS_CLASH = "";
+        public string SETTINGS_RESET = "";
+        public string SETTINGS_KEYS_RESET = "";
+        public string SETTINGS_NO_KEY = "";
+
         /// <summary>Key of the language file → field, in the order the files list them.</summary>
         private static readonly (string Key, string Field)[] KeyTable =
         {
@@ -205,6 +240,38 @@ namespace Gravelport.Game.Core
             ("levelBrokenWhere", nameof(LEVEL_BROKEN_WHERE)), ("levelBrokenFile", nameof(LEVEL_BROKEN_FILE)),
             ("layoutUnsaved", nameof(LAYOUT_UNSAVED)), ("layoutSaveLeave", nameof(LAYOUT_SAVE_LEAVE)),
             ("layoutDiscard", nameof(LAYOUT_DISCARD)), ("levelSoon", nameof(LEVEL_SOON)),
+            ("actDriveLeft", nameof(ACTION_DRIVE_LEFT)),
+            ("actDriveRight", nameof(ACTION_DRIVE_RIGHT)),
+            ("actArmUp", nameof(ACTION_ARM_UP)),
+            ("actArmDown", nameof(ACTION_ARM_DOWN)),
+            ("actPadUp", nameof(ACTION_PAD_UP)),
+            ("actPadDown", nameof(ACTION_PAD_DOWN)),
+            ("actPadLeft", nameof(ACTION_PAD_LEFT)),
+            ("actPadRight", nameof(ACTION_PAD_RIGHT)),
+            ("actCatch", nameof(ACTION_CATCH)),
+            ("actSwitch", nameof(ACTION_SWITCH)),
+            ("actDelete", nameof(ACTION_DELETE)),
+            ("actHelp", nameof(ACTION_HELP)),
+            ("actPause", nameof(ACTION_PAUSE)),
+            ("actRestart", nameof(ACTION_RESTART)),
+            ("cardTitle", nameof(CARD_TITLE)),
+            ("cardKeys", nameof(CARD_KEYS)),
+            ("cardPad", nameof(CARD_PAD)),
+            ("cardHint", nameof(CARD_HINT)),
+            ("padStickLeft", nameof(PAD_STICK_LEFT)),
+            ("padStickRight", nameof(PAD_STICK_RIGHT)),
+            ("optTitle", nameof(SETTINGS_TITLE)),
+            ("optMusic", nameof(SETTINGS_MUSIC)),
+            ("optSound", nameof(SETTINGS_SOUND)),
+            ("optFullscreen", nameof(SETTINGS_FULLSCREEN)),
+            ("optLanguage", nameof(SETTINGS_LANGUAGE)),
+            ("optOn", nameof(SETTINGS_ON)),
+            ("optOff", nameof(SETTINGS_OFF)),
+            ("optPressKey", nameof(SETTINGS_PRESS_KEY)),
+            ("optClash", nameof(SETTINGS_CLASH)),
+            ("optReset", nameof(SETTINGS_RESET)),
+            ("optKeysReset", nameof(SETTINGS_KEYS_RESET)),
+            ("optNoKey", nameof(SETTINGS_NO_KEY)),
             ("consentTitle", nameof(CONSENT_TITLE)), ("consentText", nameof(CONSENT_TEXT)),
             ("consentAccept", nameof(CONSENT_ACCEPT)),
             ("runTime", nameof(RUN_TIME)), ("bestTime", nameof(BEST_TIME)), ("newBest", nameof(NEW_BEST)),

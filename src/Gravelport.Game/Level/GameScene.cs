@@ -327,6 +327,7 @@ namespace Gravelport.Game.Level
                 return;
             }
             if (Runtime.ScreenWidth != _layoutWidth || Runtime.ScreenHeight != _layoutHeight) relayoutForWindow();
+            if (handleControlsCard()) return;
             handleInput();
             smoothCamera2D?.OnUpdate();
             if (!levelFinished) objectivesManager?.onUpdate();
@@ -334,10 +335,18 @@ namespace Gravelport.Game.Level
 
         public override void onBackButtonPressed()
         {
-            if (SceneAnimator.isFading || levelFinished) return;
-            // A level that cannot be built offers only its way back to the map.
-            if (levelError != null) handleExitButton();
-            else menuController?.onBackButtonPressed();
+            if (SceneAnimator.isFading) return;
+            // The controls card closes first.
+            if (controlsCard != null && controlsCard.shown)
+            {
+                closeControlsCard();
+                return;
+            }
+            // A level that cannot be built offers only its way back to the map, and so does an
+            // ended level's window (its other buttons are a press away).
+            bool endWindow = menuController != null && menuController.displayed && menuController.currentMode != MenuController.MenuMode.LEVEL_PAUSED;
+            if (levelError != null || endWindow) handleExitButton();
+            else if (!levelFinished) menuController?.onBackButtonPressed();
         }
 
         public void handleInput()
@@ -364,6 +373,74 @@ namespace Gravelport.Game.Level
                 position = touch.position;
             }
             controlRouter?.handlePointer(pressed, released, held, position);
+        }
+
+        // --- Keyboard and gamepad --------------------------------------------------------------
+
+        /// <summary>The focused button of the menu window, the error panel or the controls card.</summary>
+        public Screens.FocusRing focusRing;
+        /// <summary>The controls card (H): every action's keys and gamepad button, over the paused level.</summary>
+        public Screens.Level.ControlsCard controlsCard;
+
+        /// <summary>
+        /// H (the help key) opens the controls card over the level, pausing it, and closes it
+        /// again; so do its close button and Escape. True while the card holds the screen.
+        /// </summary>
+        private bool handleControlsCard()
+        {
+            if (controlsCard == null || levelError != null) return false;
+            if (controlRouter != null) controlRouter.helpFromKeys = false;
+            var input = Runtime.Input;
+            if (controlsCard.shown)
+            {
+                bool close = input.GetControlDown(VirtualControl.Help);
+                foreach (var t in input.touches)
+                    if (t.phase == TouchPhase.Began && Screens.ScreenKit.HitName(t.position) == Screens.Level.ControlsCard.CloseName) close = true;
+                if (close) closeControlsCard();
+                return true;
+            }
+            if (input.GetControlDown(VirtualControl.Help) && !levelFinished && !SceneAnimator.isFading)
+            {
+                _cardPaused = menuController != null && !menuController.displayed;
+                if (_cardPaused) menuController.display(MenuController.MenuMode.LEVEL_PAUSED, 0f);
+                controlsCard.show();
+                return true;
+            }
+            return false;
+        }
+
+        // The card paused the level itself, so closing it resumes.
+        private bool _cardPaused;
+
+        private void closeControlsCard()
+        {
+            controlsCard.hide();
+            if (_cardPaused && menuController != null && menuController.currentMode == MenuController.MenuMode.LEVEL_PAUSED) menuController.hide();
+            _cardPaused = false;
+        }
+
+        /// <summary>The buttons that can take the focus: none while the level plays.</summary>
+        public IReadOnlyList<Node> focusableButtons()
+        {
+            var list = new List<Node>();
+            if (levelError != null)
+            {
+                if (errorPanel?.exitButton != null) list.Add(errorPanel.exitButton);
+                return list;
+            }
+            if (controlsCard != null && controlsCard.shown)
+            {
+                if (controlsCard.closeButton != null) list.Add(controlsCard.closeButton);
+                return list;
+            }
+            if (menuController == null || !menuController.displayed || menuWindow == null) return list;
+            var window = menuController.menuWindowScript;
+            // The likely choice first: on, resume or next; after a failure, try again.
+            var first = menuController.currentMode == MenuController.MenuMode.LEVEL_FAILED ? window?.restart : window?.back;
+            if (first != null && first.ActiveInHierarchy) list.Add(first);
+            foreach (var n in new[] { window?.back, window?.restart, window?.exit, window?.skip })
+                if (n != null && n != first && n.ActiveInHierarchy) list.Add(n);
+            return list;
         }
 
         private void onMenuButtonTouched(string name)

@@ -73,6 +73,8 @@ namespace Gravelport.Game.Level
             BuildControls(scene, res, cameraNode);
             BuildWindows(scene, res, audio, camera);
             scene.errorPanel = LevelConstructionErrorPanel.Create(res, cameraNode);
+            scene.controlsCard = Screens.Level.ControlsCard.Create(res, cameraNode);
+            scene.focusRing = Screens.FocusRing.Create(scene.focusableButtons);
 
             scene.startUp();
             return scene;

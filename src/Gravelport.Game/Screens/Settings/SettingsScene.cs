@@ -85,6 +85,17 @@ namespace Gravelport.Game.Screens.Settings
 
         public bool leaveQuestionShown => leaveWindow != null && leaveWindow.ActiveSelf;
 
+        /// <summary>The focused button for the keyboard and gamepad.</summary>
+        public FocusRing focusRing;
+
+        /// <summary>The buttons that can take the focus: the question's (save first), or the screen's (back first).</summary>
+        public IReadOnlyList<Node> focusableButtons()
+        {
+            if (leaveQuestionShown)
+                return new[] { leaveWindow.FindDeep(LeaveSaveName), leaveWindow.FindDeep(LeaveDiscardName) };
+            return new[] { backButton, saveButton, revertButton };
+        }
+
         /// <summary>The eight holders in save order: pause, help, switch, destroy, catch, left/right, up/down, pad.</summary>
         public IEnumerable<ControllerDataHolder> holders
         {

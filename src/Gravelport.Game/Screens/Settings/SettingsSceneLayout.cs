@@ -82,6 +82,7 @@ namespace Gravelport.Game.Screens.Settings
             BuildControls(scene);
             scene.popup = BuildPopup();
             BuildLeaveWindow(scene);
+            scene.focusRing = FocusRing.Create(scene.focusableButtons);
 
             scene.startUp();
             return scene;

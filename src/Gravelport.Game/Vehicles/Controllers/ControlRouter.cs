@@ -57,6 +57,9 @@ namespace Gravelport.Game.Vehicles.Controllers
         /// <summary>A touch began on a menu or tip button: one of <see cref="MenuButtonNames"/>.</summary>
         public event Action<string> MenuButtonTouched;
 
+        /// <summary>The help key (H, the gamepad's Back) presses the help button; off where the scene gives the key a job of its own.</summary>
+        public bool helpFromKeys = true;
+
         /// <summary>A touch began and was not taken by the help or pause button.</summary>
         public event Action SceneTouchBegan;
 
@@ -241,7 +244,7 @@ namespace Gravelport.Game.Vehicles.Controllers
                 catchController.onGetMouseButton(catchController.spriteRenderer?.node?.position ?? Vector2.Zero);
             DriveButton(input, VirtualControl.Switch, switchController, switchController.switchButton, SwitchGuide);
             DriveButton(input, VirtualControl.Delete, destroyController, destroyController.deleteButton, 0);
-            DriveButton(input, VirtualControl.Help, helpController, helpController.helpButton, 0);
+            if (helpFromKeys) DriveButton(input, VirtualControl.Help, helpController, helpController.helpButton, 0);
             DrivePause(input);
         }
 

@@ -217,7 +217,8 @@ namespace Gravelport.Tests.Game.Level
             // The panel tells the player, the controls are gone, and "exit" leads to the map.
             var panel = scene.errorPanel;
             Assert.True(panel.node.ActiveInHierarchy);
-            Assert.Equal("element '" + element + "' at position " + position, panel.whereText.text);
+            // In the default language: "第 3 个元素 'obj'".
+            Assert.Equal("第 " + position + " 个元素 '" + element + "'", panel.whereText.text);
             Assert.Equal(scene.levelError.Message, panel.messageText.text);
             Assert.False(scene.guiLayer.ActiveInHierarchy);
             Assert.False(scene.objectivesWindow.node.ActiveInHierarchy);
@@ -263,7 +264,7 @@ namespace Gravelport.Tests.Game.Level
             var scene = world.Load(levelId);
             Assert.False(scene.started);
             Assert.Null(scene.levelError.ElementName);
-            Assert.Equal("the level file", scene.errorPanel.whereText.text);
+            Assert.Equal("关卡文件", scene.errorPanel.whereText.text);
             Assert.Contains(detail, scene.errorPanel.messageText.text);
             Assert.True(scene.errorPanel.exitButton.ActiveInHierarchy);
         }

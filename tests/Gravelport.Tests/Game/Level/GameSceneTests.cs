@@ -119,7 +119,7 @@ namespace Gravelport.Tests.Game.Level
         }
 
         [Fact]
-        public void FailingShowsTheFailedMenuOnceAndBackResumesNothing()
+        public void FailingShowsTheFailedMenuOnceAndBackLeavesForTheMap()
         {
             using var world = new LevelSceneWorld();
             var scene = world.LoadText(Ground + Vehicle("Truck", -3));
@@ -128,10 +128,55 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(MenuMode.LEVEL_FAILED, scene.menuController.currentMode);
             Assert.False(scene.guiLayer.ActiveSelf);
 
-            // The back key does not close an end-of-level menu.
+            // The back key does not resume an ended level: it goes back to the map.
             world.Runtime.Input.ReportBack();
             world.Test.Tick();
             Assert.Equal(MenuMode.LEVEL_FAILED, scene.menuController.currentMode);
+            Assert.True(SceneAnimator.isFading);
+            Assert.Equal(1, SceneAnimator.instance.levelIndex);
+        }
+
+        [Fact]
+        public void ThePauseWindowByMenuCommandsAndTheControlsCardOnTheHelpKey()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            void Nav(NavCommand c, int frames = 1)
+            {
+                world.Runtime.Input.ReportNav(c);
+                world.Test.Tick(frames);
+            }
+            world.Test.Tick();
+            Assert.Null(scene.focusRing.focused);
+
+            world.Runtime.Input.ReportBack();
+            world.Test.Tick();
+            Assert.True(scene.levelPaused);
+            Assert.Equal("back", scene.focusRing.focused?.name);
+            Nav(NavCommand.Left);
+            Assert.NotEqual("back", scene.focusRing.focused?.name);
+            Nav(NavCommand.Right);
+            Assert.Equal("back", scene.focusRing.focused?.name);
+            Nav(NavCommand.Confirm, 3);
+            Assert.False(scene.levelPaused);
+
+            // H: the card over the paused level, with the keys as bound; H again closes it and resumes.
+            world.Runtime.Input.ReportControl(VirtualControl.Help, true);
+            world.Test.Tick();
+            world.Runtime.Input.ReportControl(VirtualControl.Help, false);
+            world.Test.Tick();
+            Assert.True(scene.controlsCard.shown);
+            Assert.True(scene.levelPaused);
+            Assert.False(scene.objectivesWindow.displayed);
+            int catchRow = (int)VirtualControl.Catch;
+            Assert.Equal("Space", scene.controlsCard.keyTexts[catchRow].text);
+            Assert.Equal("A", scene.controlsCard.padTexts[catchRow].text);
+            Assert.Equal(world.Manager.textLoader.ACTION_CATCH, scene.controlsCard.actionTexts[catchRow].text);
+            Assert.Equal(ControlsCard.CloseName, scene.focusRing.focused?.name);
+            world.Runtime.Input.ReportBack();
+            world.Test.Tick();
+            Assert.False(scene.controlsCard.shown);
+            Assert.False(scene.levelPaused);
         }
 
         [Theory]
