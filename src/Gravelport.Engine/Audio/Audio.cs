@@ -56,6 +56,18 @@ namespace Gravelport.Engine.Audio
 
         /// <summary>Master volume 0..1 applied to every source.</summary>
         public float MasterVolume = 1f;
+
+        /// <summary>Volume 0..1 of the music sources (<see cref="AudioSource.isMusic"/>), and of every other source.</summary>
+        public float MusicVolume { get; private set; } = 1f;
+        public float SoundVolume { get; private set; } = 1f;
+
+        /// <summary>Sets the two volumes (clamped to 0..1); playing voices follow at once.</summary>
+        public void SetVolumes(float music, float sound)
+        {
+            MusicVolume = Math.Clamp(music, 0f, 1f);
+            SoundVolume = Math.Clamp(sound, 0f, 1f);
+            foreach (var s in _sources) s.Refresh();
+        }
         public bool AllPaused { get; private set; }
 
         /// <summary>Replaces the backend (the desktop falls back to silence when no device exists).</summary>
@@ -172,7 +184,12 @@ namespace Gravelport.Engine.Audio
             if (paused) System.Backend.Pause(_voice); else System.Backend.Resume(_voice);
         }
 
-        private float EffectiveVolume => _mute ? 0f : _volume * (System?.MasterVolume ?? 1f);
+        /// <summary>A music source: the music volume applies to it, the sound volume to the others.</summary>
+        public bool isMusic;
+
+        public float EffectiveVolume => _mute ? 0f : _volume * (System?.MasterVolume ?? 1f) * (isMusic ? (System?.MusicVolume ?? 1f) : (System?.SoundVolume ?? 1f));
+
+        internal void Refresh() => Push();
 
         private void Push()
         {

@@ -1,3 +1,4 @@
+using System;
 using com.ostrel.gravelport2;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
@@ -20,6 +21,9 @@ namespace Gravelport.Game.Core
         public const string KEY_LANGUAGE_SELECTED = "prefLangSelected";
         public const string KEY_MUSIC = "prefMusic";
         public const string KEY_SOUND = "prefSound";
+        /// <summary>Volumes 1..100 of the music and the sounds while they are on (off is volume 0, keeping these).</summary>
+        public const string KEY_MUSIC_VOLUME = "musicVolume";
+        public const string KEY_SOUND_VOLUME = "soundVolume";
         public const string KEY_CUSTOM = "prefCustom";
         public const string KEY_PAUSE = "prefPause";
         public const string KEY_HELP = "prefHelp";
@@ -171,6 +175,7 @@ namespace Gravelport.Game.Core
                 menuMusic.clip = Runtime.Resources.LoadAudio("sounds/menuMusic");
                 menuMusic.loop = true;
                 menuMusic.volume = 0.6f;
+                menuMusic.isMusic = true;
             }
         }
 
@@ -186,10 +191,14 @@ namespace Gravelport.Game.Core
 
         public void loadSettings()
         {
-            SETTING_LANGUAGE = Store.GetString(KEY_LANGUAGE, "zh");
+            // A first start speaks the player's language when the game has it.
+            SETTING_LANGUAGE = Store.GetString(KEY_LANGUAGE, null) ?? SystemLanguage.detect();
             languageSelected = Utils.getPrefsBool(KEY_LANGUAGE_SELECTED, false);
             SETTING_MUSIC_ENABLED = Utils.getPrefsBool(KEY_MUSIC, true);
             SETTING_SOUND_ENABLED = Utils.getPrefsBool(KEY_SOUND, true);
+            musicVolume = Math.Clamp(Store.GetInt(KEY_MUSIC_VOLUME, 100), 1, 100);
+            soundVolume = Math.Clamp(Store.GetInt(KEY_SOUND_VOLUME, 100), 1, 100);
+            applyVolumes();
             SETTINGS_CUTOM_CONTROLLERS = Utils.getPrefsBool(KEY_CUSTOM, false);
             pauseButtonData = Utils.getPrefsVector3(KEY_PAUSE, DefaultLayout);
             helpButtonData = Utils.getPrefsVector3(KEY_HELP, DefaultLayout);
@@ -395,6 +404,38 @@ namespace Gravelport.Game.Core
             Utils.setPrefsBool(KEY_MUSIC, enabled);
             Flush();
         }
+
+        /// <summary>The last volumes set while on, 1..100.</summary>
+        public int musicVolume = 100, soundVolume = 100;
+
+        /// <summary>What a volume slider shows: 0 while switched off, else the last volume.</summary>
+        public int shownMusicVolume => SETTING_MUSIC_ENABLED ? musicVolume : 0;
+        public int shownSoundVolume => SETTING_SOUND_ENABLED ? soundVolume : 0;
+
+        /// <summary>
+        /// The music slider: 0 switches the music off (its last volume is kept for switching it
+        /// on again), anything above sets the volume and switches it on. Stored at once.
+        /// </summary>
+        public void setMusicVolume(int volume)
+        {
+            volume = Math.Clamp(volume, 0, 100);
+            if (volume > 0) { musicVolume = volume; Store.SetInt(KEY_MUSIC_VOLUME, volume); }
+            applyVolumes();
+            if (SETTING_MUSIC_ENABLED != volume > 0) setMusicEnabled(volume > 0);
+            else Flush();
+        }
+
+        public void setSoundVolume(int volume)
+        {
+            volume = Math.Clamp(volume, 0, 100);
+            if (volume > 0) { soundVolume = volume; Store.SetInt(KEY_SOUND_VOLUME, volume); }
+            applyVolumes();
+            if (SETTING_SOUND_ENABLED != volume > 0) setSoundEnabled(volume > 0);
+            else Flush();
+        }
+
+        /// <summary>The two volumes on the runtime's audio (the switches mute and stop as before).</summary>
+        public void applyVolumes() => Runtime?.Audio.SetVolumes(musicVolume / 100f, soundVolume / 100f);
 
         public void unlockBonus1()
         {

@@ -59,6 +59,7 @@ namespace Gravelport.Game.Core
         private void SetUpSources()
         {
             gameMusic = EnsureSource(gameMusic, nameof(gameMusic), null, true);
+            gameMusic.isMusic = true;
             objectiveAudioSource = EnsureSource(objectiveAudioSource, nameof(objectiveAudioSource), ObjectiveClip, false);
             winAudioSource = EnsureSource(winAudioSource, nameof(winAudioSource), WinClip, false);
             failAudioSource = EnsureSource(failAudioSource, nameof(failAudioSource), FailClip, false);

@@ -22,7 +22,7 @@ namespace Gravelport.Game.Services
             _playerClass = playerClass;
             _currentActivity = playerClass != null && playerClass.HasActivity ? playerClass : null;
             IsEnable = _currentActivity != null;
-            if (IsEnable) Log.Info("AndroidSdk instance 创建成功");
+            if (IsEnable) Log.Info("AndroidSdk instance created");
             else Log.Warning("AndroidSdk: no running activity; native calls are skipped.");
         }
 

@@ -30,53 +30,53 @@ namespace Gravelport.Game.Services
 
         public virtual void ShowBanner(BannerType bannerType)
         {
-            YondaSdk.Log(string.Format("[BaseSdk] ShowBanner  空实现！ bannerType：{0}", bannerType));
+            YondaSdk.Log(string.Format("[BaseSdk] ShowBanner  not implemented; bannerType: {0}", bannerType));
         }
 
         public virtual void HideBanner()
         {
-            YondaSdk.Log("[BaseSdk] HideBanner  空实现！");
+            YondaSdk.Log("[BaseSdk] HideBanner  not implemented");
         }
 
         public virtual void ShowInters(string sceneName, Action onClose)
         {
-            YondaSdk.Log("[BaseSdk] ShowInters  空实现！ sceneName：" + sceneName);
-            YondaSdk.Log("[BaseSdk] ShowInters  触发onclose");
+            YondaSdk.Log("[BaseSdk] ShowInters  not implemented; sceneName: " + sceneName);
+            YondaSdk.Log("[BaseSdk] ShowInters  calls onClose");
             onClose?.Invoke();
         }
 
         public virtual bool HasVideo()
         {
-            YondaSdk.Log("[BaseSdk] HasVideo 默认返回:false");
+            YondaSdk.Log("[BaseSdk] HasVideo returns by default: false");
             return false;
         }
 
         public virtual void ShowVideo(string sceneName, Action success, Action fail)
         {
-            YondaSdk.Log("[BaseSdk] ShowVideo 空实现！sceneName：" + sceneName + " 触发失败回调");
+            YondaSdk.Log("[BaseSdk] ShowVideo not implemented; sceneName: " + sceneName + " calls the failure callback");
             fail?.Invoke();
         }
 
         public virtual bool HasMoreGame()
         {
-            YondaSdk.Log("[BaseSdk] HasMoreGame 不支持，返回false");
+            YondaSdk.Log("[BaseSdk] HasMoreGame not supported, returns false");
             return false;
         }
 
         public virtual void OpenMoreGame()
         {
-            YondaSdk.Log("[BaseSdk] OpenMoreGame 默认不实现");
+            YondaSdk.Log("[BaseSdk] OpenMoreGame not implemented");
         }
 
         public virtual bool IsSupportExitRetention()
         {
-            YondaSdk.Log("[BaseSdk] IsSupportExitRetention 不支持！ 返回false");
+            YondaSdk.Log("[BaseSdk] IsSupportExitRetention not supported, returns false");
             return false;
         }
 
         public virtual void PopUpExitRetention()
         {
-            YondaSdk.Log("[BaseSdk] PopUpExitRetention 不支持，空实现！");
+            YondaSdk.Log("[BaseSdk] PopUpExitRetention not supported, not implemented");
         }
 
         /// <summary>A short message over the game; the default draws it with the engine (see <see cref="SdkToastView"/>).</summary>

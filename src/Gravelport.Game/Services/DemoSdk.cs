@@ -14,13 +14,13 @@ namespace Gravelport.Game.Services
 
         public override void InitSdk(Action success, Action fail)
         {
-            YondaSdk.Log(Tag + "InitSdk 直接成功");
+            YondaSdk.Log(Tag + "InitSdk succeeds at once");
             success?.Invoke();
         }
 
         public override void Login(Action success, Action fail)
         {
-            YondaSdk.Log(Tag + "Login 直接成功");
+            YondaSdk.Log(Tag + "Login succeeds at once");
             success?.Invoke();
         }
     }

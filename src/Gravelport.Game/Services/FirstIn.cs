@@ -26,16 +26,16 @@ namespace Gravelport.Game.Services
             {
                 onLoginSuccess = () =>
                 {
-                    Log.Info("登录成功,进入游戏...");
+                    Log.Info("Signed in, entering the game...");
                     KeshSdkManager.Instance.SubmitExtraData(PlayerRecord());
                 },
-                onLoginFail = () => Log.Error("登录失败！"),
-                onLogout = () => Log.Info("用户账号登出！"),
-                onInitSuccess = () => Log.Info("初始化成功，登录游戏"),
-                onInitFail = () => Log.Info("SDK初始化失败！"),
+                onLoginFail = () => Log.Error("Sign-in failed!"),
+                onLogout = () => Log.Info("The user signed out!"),
+                onInitSuccess = () => Log.Info("Initialised, signing in"),
+                onInitFail = () => Log.Info("SDK initialisation failed!"),
                 onSwitchAccount = () =>
                 {
-                    Log.Error("切换账号成功！");
+                    Log.Error("Account switched!");
                     Log.Error("Account switching succeeded");
                 },
             });

@@ -51,7 +51,7 @@ namespace Gravelport.Game.Services
             _cacheTimeScale = Time.timeScale;
             Time.timeScale = 0f;
             _isPauseByIOS = true;
-            Log.Info("##Yonda IOS端暂停游戏");
+            Log.Info("##Yonda iOS side pauses the game");
             YondaSdk.RaiseIOSPauseGame(true);
         }
 
@@ -64,7 +64,7 @@ namespace Gravelport.Game.Services
             Runtime.Audio.MasterVolume = 1f;
             Time.timeScale = _cacheTimeScale;
             _isPauseByIOS = false;
-            Log.Info("##Yonda IOS端恢复游戏");
+            Log.Info("##Yonda iOS side resumes the game");
             YondaSdk.RaiseIOSPauseGame(false);
         }
     }

@@ -9,7 +9,7 @@ namespace Gravelport.Game.Services
     /// </summary>
     public static class Interstitial
     {
-        public const string LogLine = "显示插屏";
+        public const string LogLine = "Interstitial shown";
         public const string SceneName = "unknown";
 
         public static void request()

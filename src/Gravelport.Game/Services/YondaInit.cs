@@ -60,12 +60,12 @@ namespace Gravelport.Game.Services
             facade.InitSdk(
                 () =>
                 {
-                    Log.Info("YondaSdk初始化成功");
+                    Log.Info("YondaSdk initialised");
                     Login();
                 },
                 () =>
                 {
-                    Log.Info("YondaSdk初始化失败");
+                    Log.Info("YondaSdk initialisation failed");
                     Retry();
                 });
         }
@@ -75,12 +75,12 @@ namespace Gravelport.Game.Services
             YondaSdk.instance.Login(
                 () =>
                 {
-                    Log.Info("登录成功");
+                    Log.Info("Signed in");
                     IsLogin = true;
                 },
                 () =>
                 {
-                    Log.Info("登录失败");
+                    Log.Info("Sign-in failed");
                     Retry();
                 });
         }
@@ -89,7 +89,7 @@ namespace Gravelport.Game.Services
         {
             if (_retryTime > MAX_RETRY_TIME)
             {
-                Log.Info("sdk初始化失败，请检查网络及其他相关配置");
+                Log.Info("SDK initialisation failed; check the network and the other settings");
                 return;
             }
             _retryTime++;

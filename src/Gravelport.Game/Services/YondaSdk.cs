@@ -162,7 +162,7 @@ namespace Gravelport.Game.Services
             }
             if (created != null) return created;
 
-            EngineLog.Error(string.Format("未绑定SDK Class Channel:{0} 采用默认实现：DemoSdk", channel));
+            EngineLog.Error(string.Format("No SDK class bound to channel {0}; using the default, DemoSdk", channel));
             var fallback = new DemoSdk { Native = nativeBridge };
             fallback.OnCreate(listener);
             return fallback;

@@ -10,25 +10,25 @@ namespace Gravelport.Game.Services
     {
         public override void InitSdk(Action success, Action fail)
         {
-            YondaSdk.Log("[YondaTestSdk] InitSdk 成功！");
+            YondaSdk.Log("[YondaTestSdk] InitSdk succeeded!");
             success?.Invoke();
         }
 
         public override void Login(Action success, Action fail)
         {
-            YondaSdk.Log("[YondaTestSdk] Login 成功！");
+            YondaSdk.Log("[YondaTestSdk] Login succeeded!");
             success?.Invoke();
         }
 
         public override bool HasVideo()
         {
-            YondaSdk.Log("[YondaTestSdk] HasVideo 返回true");
+            YondaSdk.Log("[YondaTestSdk] HasVideo returns true");
             return true;
         }
 
         public override void ShowVideo(string sceneName, Action success, Action fail)
         {
-            YondaSdk.Log("[YondaTestSdk] ShowVideo 成功！");
+            YondaSdk.Log("[YondaTestSdk] ShowVideo succeeded!");
             success?.Invoke();
         }
     }

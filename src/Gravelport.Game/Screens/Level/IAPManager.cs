@@ -15,8 +15,8 @@ namespace Gravelport.Game.Screens.Level
         public const int SkipsPerRefill = 10;
         /// <summary>Scene name given with the rewarded video request.</summary>
         public const string VideoSceneName = "skip";
-        public const string VideoWatchedLogLine = "视频播放成功";
-        public const string NoVideoLogLine = "视频尚未准备";
+        public const string VideoWatchedLogLine = "Video watched";
+        public const string NoVideoLogLine = "Video not ready";
 
         private static readonly PerRuntime<IAPManager> Current = new PerRuntime<IAPManager>();
 

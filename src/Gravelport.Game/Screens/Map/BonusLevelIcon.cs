@@ -14,9 +14,9 @@ namespace Gravelport.Game.Screens.Map
     public sealed class BonusLevelIcon : Component
     {
         public const string Tag = "bonus";
-        public const string VideoWatchedLogLine = "视频播放成功";
-        public const string VideoFailedLogLine = "视频播放失败";
-        public const string NoVideoLogLine = "视频尚未准备好";
+        public const string VideoWatchedLogLine = "Video watched";
+        public const string VideoFailedLogLine = "Video failed";
+        public const string NoVideoLogLine = "Video not ready yet";
         /// <summary>The popup's texts when no video can be shown and the player did not get a language file.</summary>
         public const string UnlockFallback = "解锁";
         public const string UnlockDirectFallback = "可直接解锁";

@@ -29,7 +29,7 @@ namespace Gravelport.Game.Screens.Map
         public const float BackButtonMargin = 0.25f;
         public const float BonusInfoRussianSize = 5f;
         public const string IntersLogLine = Interstitial.LogLine;
-        public const string BannerLogLine = "显示横幅";
+        public const string BannerLogLine = "Banner shown";
         public const string IntersSceneName = Interstitial.SceneName;
 
         public const string BonusName = "bonus";

@@ -28,8 +28,8 @@ namespace Gravelport.Game.Screens.Menu
         public const string ProductionCredit = "Gravelport team";
         public const string DesignCredit = "Gravelport team";
         public const string WebAddress = "www.gravelport.example";
-        public const string MoreGamesLog = "更多精彩";
-        public const string HideBannerLog = "隐藏横幅";
+        public const string MoreGamesLog = "More games offered";
+        public const string HideBannerLog = "Banner hidden";
 
         /// <summary>
         /// The languages of the flag bar, by code; each flag node is named by its code. A code's

@@ -36,20 +36,20 @@ namespace Gravelport.Tests.Game.Services
         }
 
         [Theory]
-        [InlineData("ShowBanner Bottom", "[BaseSdk] ShowBanner  空实现！ bannerType：Bottom", "")]
-        [InlineData("ShowBanner Top", "[BaseSdk] ShowBanner  空实现！ bannerType：Top", "")]
-        [InlineData("HideBanner", "[BaseSdk] HideBanner  空实现！", "")]
-        [InlineData("ShowInters", "[BaseSdk] ShowInters  空实现！ sceneName：unknown|[BaseSdk] ShowInters  触发onclose", "close")]
-        [InlineData("ShowInters no callback", "[BaseSdk] ShowInters  空实现！ sceneName：unknown|[BaseSdk] ShowInters  触发onclose", "")]
-        [InlineData("GetVideoFlag", "[BaseSdk] HasVideo 默认返回:false", "False")]
-        [InlineData("ShowVideo", "[BaseSdk] ShowVideo 空实现！sceneName：skip 触发失败回调", "fail")]
-        [InlineData("ShowVideo no fail", "[BaseSdk] ShowVideo 空实现！sceneName： 触发失败回调", "")]
-        [InlineData("HasMoreGame", "[BaseSdk] HasMoreGame 不支持，返回false", "False")]
-        [InlineData("OpenMoreGame", "[BaseSdk] OpenMoreGame 默认不实现", "")]
-        [InlineData("IsSupportExitRetention", "[BaseSdk] IsSupportExitRetention 不支持！ 返回false", "False")]
-        [InlineData("PopUpExitRetention", "[BaseSdk] PopUpExitRetention 不支持，空实现！", "")]
-        [InlineData("InitSdk", "[DEMO_SDK] InitSdk 直接成功", "success")]
-        [InlineData("Login", "[DEMO_SDK] Login 直接成功", "success")]
+        [InlineData("ShowBanner Bottom", "[BaseSdk] ShowBanner  not implemented; bannerType: Bottom", "")]
+        [InlineData("ShowBanner Top", "[BaseSdk] ShowBanner  not implemented; bannerType: Top", "")]
+        [InlineData("HideBanner", "[BaseSdk] HideBanner  not implemented", "")]
+        [InlineData("ShowInters", "[BaseSdk] ShowInters  not implemented; sceneName: unknown|[BaseSdk] ShowInters  calls onClose", "close")]
+        [InlineData("ShowInters no callback", "[BaseSdk] ShowInters  not implemented; sceneName: unknown|[BaseSdk] ShowInters  calls onClose", "")]
+        [InlineData("GetVideoFlag", "[BaseSdk] HasVideo returns by default: false", "False")]
+        [InlineData("ShowVideo", "[BaseSdk] ShowVideo not implemented; sceneName: skip calls the failure callback", "fail")]
+        [InlineData("ShowVideo no fail", "[BaseSdk] ShowVideo not implemented; sceneName:  calls the failure callback", "")]
+        [InlineData("HasMoreGame", "[BaseSdk] HasMoreGame not supported, returns false", "False")]
+        [InlineData("OpenMoreGame", "[BaseSdk] OpenMoreGame not implemented", "")]
+        [InlineData("IsSupportExitRetention", "[BaseSdk] IsSupportExitRetention not supported, returns false", "False")]
+        [InlineData("PopUpExitRetention", "[BaseSdk] PopUpExitRetention not supported, not implemented", "")]
+        [InlineData("InitSdk", "[DEMO_SDK] InitSdk succeeds at once", "success")]
+        [InlineData("Login", "[DEMO_SDK] Login succeeds at once", "success")]
         public void Demo_channel_requests_log_their_line_and_run_the_right_callback(string request, string lines, string outcome)
         {
             using var fx = new ServiceFixture();
@@ -64,12 +64,12 @@ namespace Gravelport.Tests.Game.Services
         }
 
         [Theory]
-        [InlineData("GetVideoFlag", "[YondaTestSdk] HasVideo 返回true", "True")]
-        [InlineData("ShowVideo", "[YondaTestSdk] ShowVideo 成功！", "success")]
-        [InlineData("ShowVideo no fail", "[YondaTestSdk] ShowVideo 成功！", "success")]
-        [InlineData("InitSdk", "[YondaTestSdk] InitSdk 成功！", "success")]
-        [InlineData("Login", "[YondaTestSdk] Login 成功！", "success")]
-        [InlineData("ShowInters", "[BaseSdk] ShowInters  空实现！ sceneName：unknown|[BaseSdk] ShowInters  触发onclose", "close")]
+        [InlineData("GetVideoFlag", "[YondaTestSdk] HasVideo returns true", "True")]
+        [InlineData("ShowVideo", "[YondaTestSdk] ShowVideo succeeded!", "success")]
+        [InlineData("ShowVideo no fail", "[YondaTestSdk] ShowVideo succeeded!", "success")]
+        [InlineData("InitSdk", "[YondaTestSdk] InitSdk succeeded!", "success")]
+        [InlineData("Login", "[YondaTestSdk] Login succeeded!", "success")]
+        [InlineData("ShowInters", "[BaseSdk] ShowInters  not implemented; sceneName: unknown|[BaseSdk] ShowInters  calls onClose", "close")]
         public void Test_channel_has_every_video_and_keeps_the_other_defaults(string request, string lines, string outcome)
         {
             using var fx = new ServiceFixture();

@@ -19,8 +19,8 @@ namespace Gravelport.Tests.Game.Services
             Assert.Same(first, FirstIn.Instance);
             Assert.True(first.node.KeepAcrossLoads);
             Assert.True(KeshSdkManager.Instance.IsLogin);
-            Assert.Equal(1, fx.Count("初始化成功，登录游戏"));
-            Assert.Equal(1, fx.Count("登录成功,进入游戏..."));
+            Assert.Equal(1, fx.Count("Initialised, signing in"));
+            Assert.Equal(1, fx.Count("Signed in, entering the game..."));
 
             var second = new Node("firstIn").AddComponent<FirstIn>();
             fx.Run.Tick(3);
@@ -30,7 +30,7 @@ namespace Gravelport.Tests.Game.Services
             // The handlers were registered again, not doubled: a logout is reported once.
             bridge.SendMessage(KeshSdkManager.NodeName, "OnLogout");
             fx.Run.Tick();
-            Assert.Equal(1, fx.Count("用户账号登出！"));
+            Assert.Equal(1, fx.Count("The user signed out!"));
             Assert.False(KeshSdkManager.Instance.IsLogin);
         }
     }

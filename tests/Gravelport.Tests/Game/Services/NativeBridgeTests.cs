@@ -97,7 +97,7 @@ namespace Gravelport.Tests.Game.Services
             using var fx = new ServiceFixture();
             var facade = YondaSdk.Create(AppChannel.Yonda, new DesktopNativeBridge());
             Assert.IsType<YondaAndroidSdk>(facade.sdk);
-            Assert.Contains("AndroidSdk instance 创建成功", fx.Texts(LogLevel.Info));
+            Assert.Contains("AndroidSdk instance created", fx.Texts(LogLevel.Info));
             var seen = new List<string>();
             int pendingBefore = SessionInvoker.PendingCount;
 
@@ -144,9 +144,9 @@ namespace Gravelport.Tests.Game.Services
             }
             Assert.Equal(new[] { true, false }, events);
             Assert.Equal(2, fx.Count("##Yonda StopGame"));
-            Assert.Equal(1, fx.Count("##Yonda IOS端暂停游戏"));
+            Assert.Equal(1, fx.Count("##Yonda iOS side pauses the game"));
             Assert.Equal(2, fx.Count("##Yonda ResumeGame"));
-            Assert.Equal(1, fx.Count("##Yonda IOS端恢复游戏"));
+            Assert.Equal(1, fx.Count("##Yonda iOS side resumes the game"));
         }
 
         [Fact]

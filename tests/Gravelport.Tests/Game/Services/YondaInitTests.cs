@@ -8,7 +8,7 @@ namespace Gravelport.Tests.Game.Services
     [Collection(ServiceCollection.Name)]
     public class YondaInitTests
     {
-        private const string GiveUp = "sdk初始化失败，请检查网络及其他相关配置";
+        private const string GiveUp = "SDK initialisation failed; check the network and the other settings";
 
         private static (ServiceFixture fx, FakeNativeBridge bridge, YondaInit init) Start(FakeNativeBridge bridge)
         {
@@ -35,9 +35,9 @@ namespace Gravelport.Tests.Game.Services
                 Assert.Equal(k, bridge.CountOf("InitSdk"));
                 Assert.Equal(1, bridge.CountOf("Login"));
                 Assert.Equal(k - 1, init.RetryTime);
-                Assert.Equal(k - 1, fx.Count("YondaSdk初始化失败"));
-                Assert.Equal(1, fx.Count("YondaSdk初始化成功"));
-                Assert.Equal(1, fx.Count("登录成功"));
+                Assert.Equal(k - 1, fx.Count("YondaSdk initialisation failed"));
+                Assert.Equal(1, fx.Count("YondaSdk initialised"));
+                Assert.Equal(1, fx.Count("Signed in"));
                 Assert.Equal(0, fx.Count(GiveUp));
                 Assert.True(YondaInit.IsLogin);
             }
@@ -56,7 +56,7 @@ namespace Gravelport.Tests.Game.Services
                 // A failed sign-in starts again from initialisation.
                 Assert.Equal(5, bridge.CountOf("InitSdk"));
                 Assert.Equal(failAtLogin ? 5 : 0, bridge.CountOf("Login"));
-                Assert.Equal(failAtLogin ? 5 : 0, fx.Count("登录失败"));
+                Assert.Equal(failAtLogin ? 5 : 0, fx.Count("Sign-in failed"));
                 Assert.Equal(1, fx.Count(GiveUp));
                 Assert.False(YondaInit.IsLogin);
             }
@@ -93,7 +93,7 @@ namespace Gravelport.Tests.Game.Services
             YondaSdk.Create(AppChannel.Demo, new FakeNativeBridge());
             new Node("yondaInit").AddComponent<YondaInit>();
             Assert.True(YondaInit.IsLogin);
-            Assert.Equal(new[] { "[DEMO_SDK] InitSdk 直接成功", "[DEMO_SDK] Login 直接成功" }, fx.ServiceLines.ToArray());
+            Assert.Equal(new[] { "[DEMO_SDK] InitSdk succeeds at once", "[DEMO_SDK] Login succeeds at once" }, fx.ServiceLines.ToArray());
         }
     }
 }

@@ -22,7 +22,7 @@ namespace Gravelport.Tests.Game.Services
     [Collection(ServiceCollection.Name)]
     public class YondaSdkTests
     {
-        private static string FallbackLine(object channel) => "未绑定SDK Class Channel:" + channel + " 采用默认实现：DemoSdk";
+        private static string FallbackLine(object channel) => "No SDK class bound to channel " + channel + "; using the default, DemoSdk";
 
         public static IEnumerable<object[]> EveryChannel()
         {
@@ -173,7 +173,7 @@ namespace Gravelport.Tests.Game.Services
                 facade.HideBanner();
 
                 Assert.Equal(expectOn, YondaSdk.LOG_MODE);
-                Assert.Equal(expectOn, fx.ServiceLines.Contains("[BaseSdk] HideBanner  空实现！"));
+                Assert.Equal(expectOn, fx.ServiceLines.Contains("[BaseSdk] HideBanner  not implemented"));
             }
             finally
             {

@@ -31,7 +31,7 @@ namespace Gravelport.Tests.Game.Level.Headless
             Assert.True(result.ObjectivesCount > 0);
             Assert.Equal(result.ObjectivesCount, result.ObjectivesCompleted);
             Assert.Equal(result.ObjectivesCount, result.InterstitialRequests);
-            Assert.Contains("显示插屏", result.Log);
+            Assert.Contains("Interstitial shown", result.Log);
             Assert.InRange(result.GameSeconds, 1, 60);
         }
 

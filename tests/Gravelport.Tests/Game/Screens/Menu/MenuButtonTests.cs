@@ -157,17 +157,17 @@ namespace Gravelport.Tests.Game.Screens.Menu
             using var run = new MenuRun(sdk: sdk);
             run.Tick(30);
             Assert.False(YondaInit.IsLogin);
-            Assert.Equal(0, run.Count("更多精彩"));
-            Assert.Equal(0, run.Count("隐藏横幅"));
+            Assert.Equal(0, run.Count("More games offered"));
+            Assert.Equal(0, run.Count("Banner hidden"));
             Assert.Equal(0, sdk.banners);
             Assert.False(run.Shown("MoreGame"));
 
             sdk.finishSignIn();
             run.Tick(2);
 
-            Assert.Equal(1, run.Count("更多精彩"));
-            Assert.Equal(1, run.Count("隐藏横幅"));
-            Assert.True(run.Lines.IndexOf("更多精彩") < run.Lines.IndexOf("隐藏横幅"));
+            Assert.Equal(1, run.Count("More games offered"));
+            Assert.Equal(1, run.Count("Banner hidden"));
+            Assert.True(run.Lines.IndexOf("More games offered") < run.Lines.IndexOf("Banner hidden"));
             Assert.Equal(1, sdk.banners);
             Assert.Equal(hasMoreGame, run.Shown("MoreGame"));
             if (!hasMoreGame) return;

@@ -1,0 +1,48 @@
+using System.Collections.Generic;
+using Gravelport.Game.Core;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Core
+{
+    public class SystemLanguageTests
+    {
+        [Theory]
+        // LC_ALL, LC_MESSAGES, LANG, interface culture, Unix locale variables read, expected code
+        [InlineData(null, null, "de_DE.UTF-8", "en-US", true, "de")]
+        [InlineData("pt_BR.UTF-8", null, "de_DE.UTF-8", "en-US", true, "po")]
+        [InlineData(null, "es_ES", "fr_FR.UTF-8", "en-US", true, "sp")]
+        [InlineData(null, null, "en_GB.UTF-8@euro", "de-DE", true, "gb")]
+        [InlineData(null, null, "ja_JP.UTF-8", "de-DE", true, "zh")]
+        [InlineData(null, null, "C.UTF-8", "ru-RU", true, "zh")]
+        [InlineData(null, null, null, "ru-RU", true, "ru")]
+        [InlineData(null, null, "de_DE.UTF-8", "tr-TR", false, "tr")]
+        [InlineData(null, null, null, "fil-PH", false, "tl")]
+        [InlineData(null, null, null, "", false, "zh")]
+        public void A_first_start_takes_the_system_language_when_the_game_has_it(string all, string messages, string lang, string ui, bool unix, string expected)
+        {
+            var env = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+            Assert.Equal(expected, SystemLanguage.pick(v => env.TryGetValue(v, out var x) ? x : null, ui, unix));
+        }
+
+        [Fact]
+        public void A_stored_language_wins_over_the_system_and_none_stored_asks_the_system()
+        {
+            var saved = SystemLanguage.detector;
+            try
+            {
+                SystemLanguage.detector = () => "fr";
+                using var first = new TestRuntime(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot());
+                var gm = new Gravelport.Engine.Core.Node("GameManager").AddComponent<GameManager>();
+                Assert.Equal("fr", gm.SETTING_LANGUAGE);
+                Assert.Equal("Choisis ta langue", gm.textLoader.SELECT_LANGUAGE);
+
+                using var second = new TestRuntime(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot());
+                second.Runtime.Preferences.SetString(GameManager.KEY_LANGUAGE, "de");
+                second.Runtime.MakeCurrent();
+                var gm2 = new Gravelport.Engine.Core.Node("GameManager").AddComponent<GameManager>();
+                Assert.Equal("de", gm2.SETTING_LANGUAGE);
+            }
+            finally { SystemLanguage.detector = saved; }
+        }
+    }
+}
