@@ -529,9 +529,9 @@ def controls_card():
 
 
 def slider_track():
-    body = ['<rect x="4" y="10" width="392" height="20" rx="10" fill="#1e2226" stroke="%s" stroke-width="4"/>' % INK,
-            '<rect x="10" y="14" width="380" height="6" rx="3" fill="%s" opacity="0.6"/>' % PLATE_LIGHT]
-    return svg(400, 40, "Volume slider's track, 4 x 0.4 units, pivot at the centre.", body)
+    body = ['<rect x="4" y="10" width="252" height="20" rx="10" fill="#1e2226" stroke="%s" stroke-width="4"/>' % INK,
+            '<rect x="10" y="14" width="240" height="6" rx="3" fill="%s" opacity="0.6"/>' % PLATE_LIGHT]
+    return svg(260, 40, "Volume slider's track, 2.6 x 0.4 units, pivot at the centre.", body)
 
 
 def slider_knob():
@@ -689,8 +689,8 @@ def outputs():
         "sliderKnob.svg": slider_knob(),
         "wonBadge.svg": won_badge(),
         "soonVeil.svg": soon_plate(),
-        "rowPlate.svg": row_plate(620, 58, "#3b4147", "One row of the key table, 6.2 x 0.58 units, pivot at the centre."),
-        "rowPlateFocused.svg": row_plate(620, 58, "#5b636b", "The focused row of the key table, 6.2 x 0.58 units, pivot at the centre."),
+        "rowPlate.svg": row_plate(500, 36, "#3b4147", "One row of the key table, 5 x 0.36 units, pivot at the centre."),
+        "rowPlateFocused.svg": row_plate(500, 36, "#8a6d12", "The row of the key table waiting for its new key, 5 x 0.36 units, pivot at the centre."),
     }
     for code, make in FLAGS.items():
         files["flags/%s.svg" % code] = make()

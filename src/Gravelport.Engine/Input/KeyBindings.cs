@@ -78,6 +78,40 @@ namespace Gravelport.Engine.Input
             Version++;
         }
 
+        /// <summary>Keys no control may take: the back key, the window's fullscreen key and the tuning overlays' keys.</summary>
+        public static readonly IReadOnlyList<string> ReservedKeys = new[] { "Escape", "F11", "F1", "F2", "F3" };
+
+        public static bool IsReserved(string key)
+        {
+            foreach (var k in ReservedKeys) if (k == key) return true;
+            return false;
+        }
+
+        /// <summary>
+        /// The control is held by this one key from now on. Any other control that had the key
+        /// loses it (a key holds one control only after a rebinding), and those controls are
+        /// returned, so a settings screen can say where the key came from. A reserved or
+        /// malformed key changes nothing and returns null.
+        /// </summary>
+        public IReadOnlyList<VirtualControl> Assign(VirtualControl control, string key)
+        {
+            if (!IsWellFormedKeyName(key) || IsReserved(key)) return null;
+            var clashes = new List<VirtualControl>();
+            foreach (var other in AllControls)
+            {
+                if (other == control) continue;
+                var keys = _keys[(int)other];
+                if (Array.IndexOf(keys, key) < 0) continue;
+                var left = new List<string>(keys);
+                left.Remove(key);
+                _keys[(int)other] = left.ToArray();
+                clashes.Add(other);
+            }
+            _keys[(int)control] = new[] { key };
+            Version++;
+            return clashes;
+        }
+
         public void ResetToDefaults()
         {
             foreach (var c in AllControls) _keys[(int)c] = (string[])((string[])DefaultKeysFor(c)).Clone();

@@ -26,6 +26,25 @@ namespace Gravelport.Game.Core
                 w.WriteBoolean("languageSelected", gm.languageSelected);
                 w.WriteBoolean("SETTING_MUSIC_ENABLED", gm.SETTING_MUSIC_ENABLED);
                 w.WriteBoolean("SETTING_SOUND_ENABLED", gm.SETTING_SOUND_ENABLED);
+                // What the settings window's sliders show: 0 while switched off.
+                w.WriteNumber("musicVolume", gm.shownMusicVolume);
+                w.WriteNumber("soundVolume", gm.shownSoundVolume);
+                w.WriteBoolean("fullscreen", Gravelport.Engine.Storage.WindowPreferences.IsFullscreen(runtime.Preferences));
+                var bindings = new Gravelport.Engine.Input.KeyBindings();
+                bindings.Load(runtime.Preferences);
+                w.WriteStartObject("keyBindings");
+                foreach (var control in Gravelport.Engine.Input.KeyBindings.Controls)
+                {
+                    w.WriteStartObject(control.ToString());
+                    w.WriteStartArray("keys");
+                    foreach (var key in bindings.KeysFor(control)) w.WriteStringValue(key);
+                    w.WriteEndArray();
+                    string button = Gravelport.Engine.Input.GamePadLayout.ButtonFor(control);
+                    var stick = Gravelport.Engine.Input.GamePadLayout.StickFor(control);
+                    w.WriteString("gamepad", button ?? (stick == Gravelport.Engine.Input.GamePadLayout.Stick.None ? null : stick + " stick"));
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
                 w.WriteBoolean("SETTINGS_CUTOM_CONTROLLERS", gm.SETTINGS_CUTOM_CONTROLLERS);
                 Vector(w, "helpButtonData", gm.helpButtonData);
                 Vector(w, "switchButtonData", gm.switchButtonData);
@@ -37,6 +56,8 @@ namespace Gravelport.Game.Core
                 Vector(w, "digitalControllerData", gm.digitalControllerData);
                 for (int world = 1; world <= GameManager.WorldCount; world++)
                     w.WriteNumber("world" + world + "MaxUnlockedLevel", gm.getWorldProgress(world));
+                for (int world = 1; world <= GameManager.WorldCount; world++)
+                    w.WriteNumber("world" + world + "WonLevels", gm.wonLevelCount(world));
                 w.WriteBoolean("bonusLevel1Unlocked", gm.bonusLevel1Unlocked);
                 w.WriteBoolean("bonusLevel2Unlocked", gm.bonusLevel2Unlocked);
                 w.WriteBoolean("bonusLevel3Unlocked", gm.bonusLevel3Unlocked);

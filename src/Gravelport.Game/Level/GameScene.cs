@@ -327,6 +327,9 @@ namespace Gravelport.Game.Level
                 return;
             }
             if (Runtime.ScreenWidth != _layoutWidth || Runtime.ScreenHeight != _layoutHeight) relayoutForWindow();
+            // The gear is the pause window's only.
+            if (optionsButton != null) optionsButton.SetActive(menuController != null && menuController.currentMode == MenuController.MenuMode.LEVEL_PAUSED);
+            if (optionsWindow != null && optionsWindow.shown) return;
             if (handleControlsCard()) return;
             handleInput();
             smoothCamera2D?.OnUpdate();
@@ -336,6 +339,11 @@ namespace Gravelport.Game.Level
         public override void onBackButtonPressed()
         {
             if (SceneAnimator.isFading) return;
+            if (optionsWindow != null && optionsWindow.shown)
+            {
+                optionsWindow.back();
+                return;
+            }
             // The controls card closes first.
             if (controlsCard != null && controlsCard.shown)
             {
@@ -381,6 +389,11 @@ namespace Gravelport.Game.Level
         public Screens.FocusRing focusRing;
         /// <summary>The controls card (H): every action's keys and gamepad button, over the paused level.</summary>
         public Screens.Level.ControlsCard controlsCard;
+        /// <summary>The game's settings window, from the pause window's gear.</summary>
+        public Screens.Options.OptionsWindow optionsWindow;
+        public Node optionsButton;
+
+        public void onOptionsClosed() => menuWindow?.SetActive(menuController != null && menuController.displayed);
 
         /// <summary>
         /// H (the help key) opens the controls card over the level, pausing it, and closes it
@@ -428,6 +441,7 @@ namespace Gravelport.Game.Level
                 if (errorPanel?.exitButton != null) list.Add(errorPanel.exitButton);
                 return list;
             }
+            if (optionsWindow != null && optionsWindow.shown) return optionsWindow.focusableButtons();
             if (controlsCard != null && controlsCard.shown)
             {
                 if (controlsCard.closeButton != null) list.Add(controlsCard.closeButton);
@@ -438,7 +452,7 @@ namespace Gravelport.Game.Level
             // The likely choice first: on, resume or next; after a failure, try again.
             var first = menuController.currentMode == MenuController.MenuMode.LEVEL_FAILED ? window?.restart : window?.back;
             if (first != null && first.ActiveInHierarchy) list.Add(first);
-            foreach (var n in new[] { window?.back, window?.restart, window?.exit, window?.skip })
+            foreach (var n in new[] { window?.back, window?.restart, window?.exit, window?.skip, optionsButton })
                 if (n != null && n != first && n.ActiveInHierarchy) list.Add(n);
             return list;
         }
@@ -453,6 +467,13 @@ namespace Gravelport.Game.Level
                 case "skip": handleSkipLevel(); break;
                 case "tip": tipWindow?.handleShow(); break;
                 case "tipClose": tipWindow?.close(); break;
+                case "options":
+                    if (optionsWindow == null || menuController == null || menuController.currentMode != MenuController.MenuMode.LEVEL_PAUSED) break;
+                    gameManager?.playButtonClickSound();
+                    // In place of the pause window, over the paused level.
+                    menuWindow?.SetActive(false);
+                    optionsWindow.show();
+                    break;
             }
         }
 

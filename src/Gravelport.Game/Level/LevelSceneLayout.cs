@@ -74,7 +74,11 @@ namespace Gravelport.Game.Level
             BuildWindows(scene, res, audio, camera);
             scene.errorPanel = LevelConstructionErrorPanel.Create(res, cameraNode);
             scene.controlsCard = Screens.Level.ControlsCard.Create(res, cameraNode);
+            scene.optionsWindow = Screens.Options.OptionsWindow.Create(cameraNode, UiLayer.Layer);
+            scene.optionsWindow.closed = scene.onOptionsClosed;
+            scene.optionsButton = OptionsButton(res, scene.menuWindow);
             scene.focusRing = Screens.FocusRing.Create(scene.focusableButtons);
+            scene.focusRing.steer = (n, c) => scene.optionsWindow.shown && scene.optionsWindow.steer(n, c);
 
             scene.startUp();
             return scene;
@@ -122,6 +126,23 @@ namespace Gravelport.Game.Level
                 Guide(res, upDown, "guide3", new Vector2(0.55f, 1.1f)),
                 Guide(res, catchButton, "guide4", new Vector2(CatchRadius)),
             };
+        }
+
+        /// <summary>The gear of the pause window (shown in pause only), over the window's top-right corner.</summary>
+        public static readonly Vector2 OptionsButtonPosition = new Vector2(2.75f, 1.3f);
+
+        private static Node OptionsButton(ResourceLoader res, Node menuWindow)
+        {
+            if (menuWindow == null) return null;
+            var gear = new Node("options") { layer = UiLayer.Layer };
+            gear.SetParent(menuWindow, false);
+            gear.localPosition = OptionsButtonPosition;
+            var renderer = gear.AddComponent<SpriteRenderer>();
+            renderer.sprite = res.LoadSprite("gfx/menu/optionsControl");
+            renderer.sortingLayerName = "ui";
+            renderer.sortingOrder = 42;
+            Screens.ScreenKit.Round(gear, 0.48f);
+            return gear;
         }
 
         private static void BuildWindows(GameScene scene, ResourceLoader res, GlobalGameAudioManager audio, Camera camera)

@@ -32,6 +32,12 @@ namespace Gravelport.Game.Screens
         /// <summary>The buttons that can take the focus this frame, the default first; null or empty for none.</summary>
         public Func<IReadOnlyList<Node>> source;
 
+        /// <summary>
+        /// Asked first for left and right on the focused button (a slider, a choice of values):
+        /// true when the screen used the command itself, so the focus stays.
+        /// </summary>
+        public Func<Node, NavCommand, bool> steer;
+
         /// <summary>The focused button, or null.</summary>
         public Node focused { get; private set; }
 
@@ -98,8 +104,8 @@ namespace Gravelport.Game.Screens
                 navigating = true;
             if (input.GetNav(NavCommand.Up)) Move(list, new Vector2(0f, 1f));
             else if (input.GetNav(NavCommand.Down)) Move(list, new Vector2(0f, -1f));
-            else if (input.GetNav(NavCommand.Left)) Move(list, new Vector2(-1f, 0f));
-            else if (input.GetNav(NavCommand.Right)) Move(list, new Vector2(1f, 0f));
+            else if (input.GetNav(NavCommand.Left)) { if (steer == null || !steer(focused, NavCommand.Left)) Move(list, new Vector2(-1f, 0f)); }
+            else if (input.GetNav(NavCommand.Right)) { if (steer == null || !steer(focused, NavCommand.Right)) Move(list, new Vector2(1f, 0f)); }
             else if (input.GetNav(NavCommand.Confirm)) press(focused);
 
             Place(focused);

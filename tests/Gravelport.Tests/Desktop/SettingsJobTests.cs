@@ -25,6 +25,8 @@ namespace Gravelport.Tests.Desktop
                 UseShellExecute = false,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            // A first start follows the system's language: the C locale gives the shipped default.
+            info.Environment["LC_ALL"] = "C";
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gravelport.dll"));
             info.ArgumentList.Add("settings");
             info.ArgumentList.Add("--data-dir");
@@ -63,6 +65,8 @@ namespace Gravelport.Tests.Desktop
             store.SetString("prefLanguage", "fr");
             store.SetString("prefDigital", "1.5,-0.25,0.8");
             store.SetInt("Player_Guide", 3);
+            store.SetInt("musicVolume", 40);
+            store.SetString("keyBindings", "Catch=Enter");
             store.Save();
             store.SetInt("prefsWorld2", 6);
             store.Save();
@@ -74,6 +78,13 @@ namespace Gravelport.Tests.Desktop
             Assert.Equal(-0.25, json.GetProperty("digitalControllerData")[1].GetDouble(), 5);
             Assert.Equal(3, json.GetProperty("Player_Guide").GetInt32());
             Assert.Equal(1, json.GetProperty("world1MaxUnlockedLevel").GetInt32());
+            Assert.Equal(40, json.GetProperty("musicVolume").GetInt32());
+            Assert.Equal(100, json.GetProperty("soundVolume").GetInt32());
+            var catchKeys = json.GetProperty("keyBindings").GetProperty("Catch");
+            Assert.Equal("Enter", catchKeys.GetProperty("keys")[0].GetString());
+            Assert.Equal("A", catchKeys.GetProperty("gamepad").GetString());
+            Assert.Equal("Left stick", json.GetProperty("keyBindings").GetProperty("DriveLeft").GetProperty("gamepad").GetString());
+            Assert.Equal(2, json.GetProperty("keyBindings").GetProperty("DriveLeft").GetProperty("keys").GetArrayLength());
 
             // A torn main file: the report shows what the backup holds.
             File.WriteAllText(store.FilePath, "{\"version\":1,\"ints\":{\"prefsWor");

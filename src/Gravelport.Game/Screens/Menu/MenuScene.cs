@@ -88,6 +88,47 @@ namespace Gravelport.Game.Screens.Menu
         public FocusRing focusRing;
         /// <summary>The node holding the menu's own buttons.</summary>
         public Node menuRoot;
+        /// <summary>The game's settings window (the gear).</summary>
+        public Options.OptionsWindow optionsWindow;
+
+        public bool optionsShown => optionsWindow != null && optionsWindow.shown;
+
+        /// <summary>The gear: the settings window in place of the menu's buttons.</summary>
+        public void handleOptionsButton()
+        {
+            if (optionsWindow == null) return;
+            click();
+            setLanguagesBarDisplayed(false);
+            if (creditsVisible) hideCredits();
+            menuRoot?.SetActive(false);
+            optionsWindow.show();
+        }
+
+        /// <summary>The settings window closed: the menu again, in the language chosen there.</summary>
+        public void onOptionsClosed()
+        {
+            menuRoot?.SetActive(true);
+            // The volumes may have switched the music or the sound on or off.
+            if (gameManager != null)
+            {
+                musicEnabled = gameManager.SETTING_MUSIC_ENABLED;
+                soundEnabled = gameManager.SETTING_SOUND_ENABLED;
+            }
+            prepareSettingButtons();
+            updatePlayCollider();
+        }
+
+        /// <summary>A language chosen in the settings window: the flag, the play button and the menu's texts follow.</summary>
+        public void onOptionsLanguage(string code)
+        {
+            loadPlaySprites(code);
+            if (playButton1 != null) playButton1.sprite = playNotPressed;
+            if (flagSpriteRenderer != null) flagSpriteRenderer.sprite = flagSpriteOf(code);
+            if (selectLanguageText != null) selectLanguageText.text = gameManager?.textLoader?.SELECT_LANGUAGE ?? "";
+            initText();
+            exitWindowScript?.initText();
+            consentWindow?.initText();
+        }
         public Node logo;
         /// <summary>The dimming behind the consent window, stretched over the screen.</summary>
         public SpriteRenderer consentShade;
@@ -138,6 +179,11 @@ namespace Gravelport.Game.Screens.Menu
 
         public override void onBackButtonPressed()
         {
+            if (optionsShown)
+            {
+                optionsWindow.back();
+                return;
+            }
             if (consentWindow != null && consentWindow.node.ActiveInHierarchy)
             {
                 consentWindow.close();
@@ -247,6 +293,12 @@ namespace Gravelport.Game.Screens.Menu
         public void handleInput()
         {
             var touches = Runtime.Input.touches;
+            if (optionsShown)
+            {
+                // The window takes its own touches; their releases must not press the menu afterwards.
+                foreach (var t in touches) if (t.phase == TouchPhase.Began) _closingTouch = true;
+                return;
+            }
             for (int i = 0; i < touches.Count; i++)
             {
                 var touch = touches[i];
@@ -331,6 +383,9 @@ namespace Gravelport.Game.Screens.Menu
                 case "continue":
                     setExitWindowVisible(false);
                     break;
+                case "options":
+                    handleOptionsButton();
+                    break;
                 case "quit":
                     click();
                     setLanguagesBarDisplayed(false);
@@ -358,6 +413,7 @@ namespace Gravelport.Game.Screens.Menu
         public IReadOnlyList<Node> focusableButtons()
         {
             var list = new List<Node>();
+            if (optionsShown) return optionsWindow.focusableButtons();
             if (consentWindow != null && consentWindow.node.ActiveInHierarchy)
                 return Named(list, consentWindow.node, "consentAccept", "consentOk", "consentClose");
             if (exitWindow != null && exitWindow.ActiveSelf) return Named(list, exitWindow, "continue", "exit");

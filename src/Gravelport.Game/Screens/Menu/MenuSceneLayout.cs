@@ -132,7 +132,14 @@ namespace Gravelport.Game.Screens.Menu
             BuildExitWindow(scene, menu);
             BuildConsentWindow(scene, res, menu, gameManager);
 
+            var options = Options.OptionsWindow.Create(null, 0);
+            options.gameManager = gameManager;
+            options.flagOf = scene.flagSpriteOf;
+            options.closed = scene.onOptionsClosed;
+            options.languageChanged = scene.onOptionsLanguage;
+            scene.optionsWindow = options;
             scene.focusRing = FocusRing.Create(scene.focusableButtons);
+            scene.focusRing.steer = (n, c) => scene.optionsShown && options.steer(n, c);
             sceneNode.SetActive(true);
             return scene;
         }

@@ -36,7 +36,7 @@ namespace Gravelport.Game.Vehicles.Controllers
         public const int LeftRightGuide = 1, PadGuide = 2, SwitchGuide = 3, UpDownGuide = 4, CatchGuide = 5;
 
         /// <summary>Node names of the in-level menu and tip window, performed by the scene.</summary>
-        public static readonly IReadOnlyList<string> MenuButtonNames = new[] { "restart", "back", "exit", "skip", "tip", "tipClose" };
+        public static readonly IReadOnlyList<string> MenuButtonNames = new[] { "restart", "back", "exit", "skip", "tip", "tipClose", "options" };
 
         public readonly DigitalController digitalController;
         public readonly LeftRightController leftRightController;

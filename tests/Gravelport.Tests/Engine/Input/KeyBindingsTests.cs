@@ -182,5 +182,46 @@ namespace Gravelport.Tests.Engine.Input
             finally { Log.RemoveListener(listener); }
             return lines;
         }
+
+        [Fact]
+        public void AssigningAKeyTakesItFromEveryOtherControlAndSaysWhichAndResetBringsTheDefaultsBack()
+        {
+            var bindings = new KeyBindings();
+            int version = bindings.Version;
+
+            var clashes = bindings.Assign(VirtualControl.Catch, "D");
+            Assert.Equal(new[] { VirtualControl.DriveRight }, clashes);
+            Assert.Equal(new[] { "D" }, bindings.KeysFor(VirtualControl.Catch));
+            Assert.Equal(new[] { "Right" }, bindings.KeysFor(VirtualControl.DriveRight));
+            Assert.True(bindings.Version > version);
+
+            // A numpad diagonal holds two controls by default: both give it up.
+            Assert.Equal(new[] { VirtualControl.PadUp, VirtualControl.PadLeft }, bindings.Assign(VirtualControl.Restart, "NumPad7"));
+            Assert.Empty(bindings.Assign(VirtualControl.Switch, "Q"));
+
+            // Reserved and malformed keys change nothing.
+            Assert.Null(bindings.Assign(VirtualControl.Catch, "Escape"));
+            Assert.Null(bindings.Assign(VirtualControl.Catch, "F11"));
+            Assert.Null(bindings.Assign(VirtualControl.Catch, "not a key"));
+            Assert.Equal(new[] { "D" }, bindings.KeysFor(VirtualControl.Catch));
+
+            bindings.ResetToDefaults();
+            Assert.Equal(new[] { "Right", "D" }, bindings.KeysFor(VirtualControl.DriveRight));
+            Assert.Equal(new[] { "Space" }, bindings.KeysFor(VirtualControl.Catch));
+        }
+
+        [Fact]
+        public void ARebindingSurvivesTheStoreAndANewSession()
+        {
+            var store = new PreferenceStore(_folder);
+            var bindings = new KeyBindings();
+            bindings.Assign(VirtualControl.Catch, "Enter");
+            Assert.True(bindings.Save(store));
+
+            var loaded = new KeyBindings();
+            loaded.Load(new PreferenceStore(_folder));
+            Assert.Equal(new[] { "Enter" }, loaded.KeysFor(VirtualControl.Catch));
+            Assert.Equal(new[] { "Left", "A" }, loaded.KeysFor(VirtualControl.DriveLeft));
+        }
     }
 }
