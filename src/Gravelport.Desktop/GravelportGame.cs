@@ -5,6 +5,7 @@ using Gravelport.Desktop.Jobs;
 using Gravelport.Desktop.Overlays;
 using Gravelport.Desktop.Rendering;
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -68,10 +69,19 @@ namespace Gravelport.Desktop
             _screenshot = screenshot;
             _reportFile = reportFile;
             if (reportFile != null) _report = new FrameReport();
+            // The window opens as it was left: its last windowed size (fullscreen follows at start).
+            int width = DefaultWidth, height = DefaultHeight;
+            if (screenshot == null && WindowPreferences.TryGetSize(runtime.Preferences, out int w, out int h))
+            {
+                width = w;
+                height = h;
+            }
+            _windowedWidth = width;
+            _windowedHeight = height;
             _graphics = new GraphicsDeviceManager(this)
             {
-                PreferredBackBufferWidth = screenshot?.Width ?? DefaultWidth,
-                PreferredBackBufferHeight = screenshot?.Height ?? DefaultHeight,
+                PreferredBackBufferWidth = screenshot?.Width ?? width,
+                PreferredBackBufferHeight = screenshot?.Height ?? height,
                 SynchronizeWithVerticalRetrace = screenshot == null,
                 HardwareModeSwitch = false,
                 // Sprites are drawn back to front: no depth buffer.
@@ -84,7 +94,11 @@ namespace Gravelport.Desktop
             IsMouseVisible = true;
             Window.Title = "Gravelport";
             Window.AllowUserResizing = screenshot == null;
-            Window.ClientSizeChanged += (_, _) => SyncScreenSize();
+            Window.ClientSizeChanged += (_, _) =>
+            {
+                SyncScreenSize();
+                RememberWindow();
+            };
             // Taps shorter than a frame are caught by the events even when the frame's read misses them.
             Window.KeyDown += (_, e) => _input.ReportKeyDown(e.Key);
         }
@@ -136,7 +150,28 @@ namespace Gravelport.Desktop
             }
             else _renderer.Textures.Synchronous = true;
             SyncScreenSize();
+            if (_screenshot == null)
+            {
+                if (WindowPreferences.TryGetPosition(_runtime.Preferences, out int x, out int y) && OnSomeScreen(x, y))
+                    Window.Position = new Point(x, y);
+                if (WindowPreferences.IsFullscreen(_runtime.Preferences)) ToggleFullscreen();
+            }
             _started = true;
+        }
+
+        /// <summary>A stored place is used only when the window's corner lands on the desktop (a screen may have gone).</summary>
+        private static bool OnSomeScreen(int x, int y)
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return x > -100 && y >= 0 && x < mode.Width - 100 && y < mode.Height - 100;
+        }
+
+        /// <summary>The windowed size and place go to the preference store (saved with the next save or on exit).</summary>
+        private void RememberWindow()
+        {
+            if (_screenshot != null || !_started || _graphics.IsFullScreen) return;
+            var bounds = Window.ClientBounds;
+            WindowPreferences.SetWindowed(_runtime.Preferences, bounds.Width, bounds.Height, Window.Position.X, Window.Position.Y);
         }
 
         private void SyncScreenSize()
@@ -171,6 +206,8 @@ namespace Gravelport.Desktop
                 {
                     var keys = _input.WithKeyEvents(Keyboard.GetState());
                     if (IsActive) HandleWindowKeys(keys);
+                    // The settings window asks for fullscreen through the store.
+                    if (WindowPreferences.IsFullscreen(_runtime.Preferences) != _graphics.IsFullScreen) ToggleFullscreen();
                     _overlays?.HandleKeys(keys, _previousKeys);
                     _previousKeys = keys;
                     _input.Poll(_runtime, IsActive, keys);
@@ -286,7 +323,11 @@ namespace Gravelport.Desktop
             bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
             bool f11 = keys.IsKeyDown(Keys.F11) && !_previousKeys.IsKeyDown(Keys.F11);
             bool altEnter = alt && keys.IsKeyDown(Keys.Enter) && !_previousKeys.IsKeyDown(Keys.Enter);
-            if (f11 || altEnter) ToggleFullscreen();
+            if (f11 || altEnter)
+            {
+                ToggleFullscreen();
+                WindowPreferences.SetFullscreen(_runtime.Preferences, _graphics.IsFullScreen);
+            }
         }
 
         /// <summary>Borderless fullscreen at the desktop's size, and back to the last window size.</summary>
@@ -294,6 +335,7 @@ namespace Gravelport.Desktop
         {
             if (!_graphics.IsFullScreen)
             {
+                RememberWindow();
                 _windowedWidth = Window.ClientBounds.Width;
                 _windowedHeight = Window.ClientBounds.Height;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
@@ -422,6 +464,7 @@ namespace Gravelport.Desktop
         protected override void OnExiting(object sender, ExitingEventArgs args)
         {
             Log.Info("Closing the window.");
+            RememberWindow();
             try { _runtime.Preferences.Save(); }
             catch (Exception e) { Log.Exception(e, "Saving preferences on exit"); }
             WriteFrameReport();
