@@ -12,20 +12,25 @@ namespace Gravelport.Desktop.Jobs
     /// a screen after a few clicks. Steps are separated by ';', each "VERB ARGS @TIME":
     /// <c>tap X,Y @T</c> (press at T, release 0.1 s later), <c>down X,Y @T</c>, <c>move X,Y @T</c>,
     /// <c>up @T</c>, <c>drag X1,Y1 X2,Y2 @T1-T2</c> (press at T1, glide to X2,Y2 by T2, release one
-    /// frame later) and <c>back @T</c> (Escape). X, Y are window pixels from the top-left corner.
+    /// frame later), <c>back @T</c> (Escape) and <c>key NAME @T</c> (a key tapped: "H", "Down",
+    /// "Enter"; it gives its menu command and presses the controls it holds by default). X, Y are
+    /// window pixels from the top-left corner.
     /// </summary>
     public sealed class PointerScript
     {
         private const float TapSeconds = 0.1f;
 
-        private enum Kind { Down, Move, Up, Back }
+        private enum Kind { Down, Move, Up, Back, Key }
+
+        private static readonly KeyBindings DefaultKeys = new KeyBindings();
 
         private readonly struct Step
         {
             public readonly float Time;
             public readonly Kind Kind;
             public readonly Vector2 At;
-            public Step(float time, Kind kind, Vector2 at) { Time = time; Kind = kind; At = at; }
+            public readonly string Key;
+            public Step(float time, Kind kind, Vector2 at, string key = null) { Time = time; Kind = kind; At = at; Key = key; }
         }
 
         private readonly List<Step> _steps = new List<Step>();
@@ -66,12 +71,16 @@ namespace Gravelport.Desktop.Jobs
                         Expect(step, words, 1);
                         script.Add(Seconds(step, when), Kind.Back, Vector2.Zero);
                         break;
+                    case "key":
+                        Expect(step, words, 2);
+                        script._steps.Add(new Step(Seconds(step, when), Kind.Key, Vector2.Zero, words[1]));
+                        break;
                     case "drag":
                         Expect(step, words, 3);
                         script.AddDrag(step, Point(step, words[1]), Point(step, words[2]), when, frameSeconds);
                         break;
                     default:
-                        throw new FormatException("Pointer step '" + step + "': unknown verb '" + words[0] + "' (tap, down, move, up, drag, back).");
+                        throw new FormatException("Pointer step '" + step + "': unknown verb '" + words[0] + "' (tap, down, move, up, drag, back, key).");
                 }
             }
             // OrderBy is stable: steps at the same time keep the order they were written in.
@@ -102,8 +111,29 @@ namespace Gravelport.Desktop.Jobs
                     case Kind.Back:
                         input.ReportBack();
                         break;
+                    case Kind.Key:
+                        ReportKey(input, s.Key);
+                        break;
                 }
             }
+        }
+
+        private static void ReportKey(InputState input, string key)
+        {
+            input.ReportKeyPressed(key);
+            switch (key)
+            {
+                case "Up": input.ReportNav(NavCommand.Up); break;
+                case "Down": input.ReportNav(NavCommand.Down); break;
+                case "Left": input.ReportNav(NavCommand.Left); break;
+                case "Right": input.ReportNav(NavCommand.Right); break;
+                case "Enter":
+                case "Space": input.ReportNav(NavCommand.Confirm); break;
+                case "Escape": input.ReportBack(); break;
+            }
+            foreach (var control in KeyBindings.Controls)
+                foreach (var k in DefaultKeys.KeysFor(control))
+                    if (k == key) input.ReportControlPressed(control);
         }
 
         private void Add(float time, Kind kind, Vector2 at) => _steps.Add(new Step(time, kind, at));

@@ -73,21 +73,28 @@ namespace com.ostrel.gravelport2
             spriteRenderer.color = new Color(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(alpha * 255f), 0, 255));
         }
 
+        /// <summary>
+        /// A picture at least as wide as the screen: grown evenly when the screen is wider than it
+        /// (the art keeps its shape), left at its size when it is wider than the screen.
+        /// </summary>
         public static void ResizeSpriteWidthToScreen(SpriteRenderer sr)
         {
             if (sr?.sprite == null || Camera.main == null) return;
             var rt = EngineRuntime.Current;
             float worldWidth = 2f * Camera.main.orthographicSize / rt.ScreenHeight * rt.ScreenWidth;
-            sr.node.localScale = new Vector2(worldWidth / sr.sprite.Size.X, sr.node.localScale.Y);
+            float s = Math.Max(1f, worldWidth / sr.sprite.Size.X);
+            sr.node.localScale = new Vector2(s, s);
         }
 
+        /// <summary>A picture covering the whole screen, grown evenly (cut at two sides rather than stretched).</summary>
         public static void ResizeSpriteToScreen(SpriteRenderer sr)
         {
             if (sr?.sprite == null || Camera.main == null) return;
             var rt = EngineRuntime.Current;
             float worldWidth = 2f * Camera.main.orthographicSize / rt.ScreenHeight * rt.ScreenWidth;
             float worldHeight = 2f * Camera.main.orthographicSize;
-            sr.node.localScale = new Vector2(worldWidth / sr.sprite.Size.X, worldHeight / sr.sprite.Size.Y);
+            float s = Math.Max(worldWidth / sr.sprite.Size.X, worldHeight / sr.sprite.Size.Y);
+            sr.node.localScale = new Vector2(s, s);
         }
     }
 }

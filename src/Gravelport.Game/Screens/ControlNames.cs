@@ -53,12 +53,19 @@ namespace Gravelport.Game.Screens
             return name;
         }
 
-        /// <summary>The keys of a control, joined for one line ("Left, A"); the "none" text when it has none.</summary>
-        public static string keys(TextLoader texts, IReadOnlyList<string> names)
+        /// <summary>
+        /// The keys of a control, joined for one line ("Left, A"), at most max of them (then "...");
+        /// the "none" text when it has none.
+        /// </summary>
+        public static string keys(TextLoader texts, IReadOnlyList<string> names, int max = int.MaxValue)
         {
             if (names == null || names.Count == 0) return string.IsNullOrEmpty(texts?.SETTINGS_NO_KEY) ? "-" : texts.SETTINGS_NO_KEY;
             var shown = new List<string>(names.Count);
-            foreach (var n in names) shown.Add(key(n));
+            foreach (var n in names)
+            {
+                if (shown.Count == max) { shown[shown.Count - 1] += " ..."; break; }
+                shown.Add(key(n));
+            }
             return string.Join(", ", shown);
         }
 

@@ -16,7 +16,7 @@ namespace Gravelport.Tests.Desktop
             try { Directory.Delete(_data, true); } catch (IOException) { }
         }
 
-        private JsonElement RunSettings()
+        private JsonElement RunSettings(string locale = "C")
         {
             var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
@@ -26,7 +26,7 @@ namespace Gravelport.Tests.Desktop
                 WorkingDirectory = AppContext.BaseDirectory,
             };
             // A first start follows the system's language: the C locale gives the shipped default.
-            info.Environment["LC_ALL"] = "C";
+            info.Environment["LC_ALL"] = locale;
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Gravelport.dll"));
             info.ArgumentList.Add("settings");
             info.ArgumentList.Add("--data-dir");
@@ -55,6 +55,17 @@ namespace Gravelport.Tests.Desktop
             foreach (var b in new[] { "bonusLevel1Unlocked", "bonusLevel2Unlocked", "bonusLevel3Unlocked", "languageSelected" })
                 Assert.False(json.GetProperty(b).GetBoolean(), b);
             Assert.Equal(1, json.GetProperty("upDownData")[2].GetDouble());
+        }
+
+        [Fact]
+        public void AFirstStartTakesTheSystemLanguageAndAStoredOneWins()
+        {
+            Assert.Equal("de", RunSettings("de_DE.UTF-8").GetProperty("SETTING_LANGUAGE").GetString());
+            Assert.Equal("po", RunSettings("pt_BR.UTF-8").GetProperty("SETTING_LANGUAGE").GetString());
+            var store = new PreferenceStore(_data);
+            store.SetString("prefLanguage", "it");
+            store.Save();
+            Assert.Equal("it", RunSettings("de_DE.UTF-8").GetProperty("SETTING_LANGUAGE").GetString());
         }
 
         [Fact]

@@ -279,6 +279,9 @@ namespace Gravelport.Game.Screens.Menu
             _laidOutHalfWidth = gameManager?.screenHalfWidth ?? float.NaN;
             Utils.ResizeSpriteToScreen(bg1);
             Utils.ResizeSpriteWidthToScreen(bg2);
+            // The site strip grows evenly on wide screens: its foot stays on the bottom edge.
+            if (bg2?.sprite != null)
+                bg2.node.localPosition = new Vector2(0f, -Camera.DefaultHalfHeight + bg2.sprite.Size.Y * bg2.node.localScale.Y / 2f);
             placeSettingsBar();
             MenuSceneLayout.placeForScreen(this, halfWidth);
         }

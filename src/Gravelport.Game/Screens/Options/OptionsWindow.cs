@@ -34,9 +34,11 @@ namespace Gravelport.Game.Screens.Options
         public const string RowPrefix = "optKey";
 
         /// <summary>The slider's track runs between these x (window units), 0 at the left end.</summary>
-        public const float TrackLeft = -3.5f, TrackRight = -0.9f;
+        public const float TrackLeft = -3.6f, TrackRight = -1.2f;
         public const int VolumeStep = 10;
-        public const float RowPitch = 0.4f, FirstRowY = 2.3f, RowX = 2.65f;
+        public const float RowPitch = 0.4f, FirstRowY = 2.2f, RowX = 2.65f;
+        /// <summary>Keys shown on a row; an action holding more says so with "...".</summary>
+        public const int KeysShown = 2;
         public const int BaseOrder = 80;
 
         public TextLabel title, musicLabel, soundLabel, fullscreenLabel, languageLabel, message;
@@ -54,7 +56,6 @@ namespace Gravelport.Game.Screens.Options
         /// <summary>The action waiting for its new key, or null.</summary>
         public VirtualControl? waitingFor { get; private set; }
         private Node _dragging;
-        private bool _closingTouch;
 
         public sealed class Row
         {
@@ -82,7 +83,7 @@ namespace Gravelport.Game.Screens.Options
             if (panel.sprite != null) ScreenKit.Box(root, panel.sprite.Size);
             var w = root.AddComponent<OptionsWindow>();
             var yellow = new Color(255, 198, 26);
-            w.title = w.Label(root, "optTitle", new Vector2(0f, 2.62f), 4.4f, yellow, TextAlignment.Center, 8f);
+            w.title = w.Label(root, "optTitle", new Vector2(-2.75f, 2.6f), 4.4f, yellow, TextAlignment.Center, 4.6f);
             w.closeButton = w.Picture(root, CloseName, "closeButton", new Vector2(5.05f, 2.95f), 3, layer);
             ScreenKit.Round(w.closeButton, 0.48f);
 
@@ -140,7 +141,7 @@ namespace Gravelport.Game.Screens.Options
             track = Picture(root, name, "sliderTrack", new Vector2((TrackLeft + TrackRight) / 2f, y), 2, layer);
             ScreenKit.Box(track, new Vector2(TrackRight - TrackLeft + 0.5f, 0.6f));
             knob = Picture(track, name + "Knob", "sliderKnob", Vector2.Zero, 3, layer);
-            value = Label(root, name + "Value", new Vector2(-0.55f, y), 3f, new Color(236, 238, 240), TextAlignment.Center, 0.7f);
+            value = Label(root, name + "Value", new Vector2(-0.55f, y), 3f, new Color(236, 238, 240), TextAlignment.Center, 0.8f);
         }
 
         private Node Picture(Node parent, string name, string sprite, Vector2 at, int order, int layer)
@@ -236,7 +237,7 @@ namespace Gravelport.Game.Screens.Options
             foreach (var row in rows)
             {
                 row.action.text = ControlNames.action(texts, row.control);
-                row.keys.text = ControlNames.keys(texts, bindings.KeysFor(row.control));
+                row.keys.text = ControlNames.keys(texts, bindings.KeysFor(row.control), KeysShown);
                 row.pad.text = ControlNames.pad(texts, row.control);
                 row.plate.sprite = Runtime.Resources.LoadSprite(Gfx + (waitingFor == row.control ? "rowPlateFocused" : "rowPlate"));
             }
@@ -314,7 +315,7 @@ namespace Gravelport.Game.Screens.Options
                 }
                 if (t.phase == TouchPhase.Began) touchBegan(t.position);
                 else if ((t.phase == TouchPhase.Moved || t.phase == TouchPhase.Stationary) && _dragging != null) dragTo(t.position);
-                else if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) { _dragging = null; _closingTouch = false; }
+                else if (t.phase == TouchPhase.Ended || t.phase == TouchPhase.Canceled) _dragging = null;
             }
         }
 

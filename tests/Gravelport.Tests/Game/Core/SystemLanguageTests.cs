@@ -23,26 +23,5 @@ namespace Gravelport.Tests.Game.Core
             var env = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
             Assert.Equal(expected, SystemLanguage.pick(v => env.TryGetValue(v, out var x) ? x : null, ui, unix));
         }
-
-        [Fact]
-        public void A_stored_language_wins_over_the_system_and_none_stored_asks_the_system()
-        {
-            var saved = SystemLanguage.detector;
-            try
-            {
-                SystemLanguage.detector = () => "fr";
-                using var first = new TestRuntime(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot());
-                var gm = new Gravelport.Engine.Core.Node("GameManager").AddComponent<GameManager>();
-                Assert.Equal("fr", gm.SETTING_LANGUAGE);
-                Assert.Equal("Choisis ta langue", gm.textLoader.SELECT_LANGUAGE);
-
-                using var second = new TestRuntime(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot());
-                second.Runtime.Preferences.SetString(GameManager.KEY_LANGUAGE, "de");
-                second.Runtime.MakeCurrent();
-                var gm2 = new Gravelport.Engine.Core.Node("GameManager").AddComponent<GameManager>();
-                Assert.Equal("de", gm2.SETTING_LANGUAGE);
-            }
-            finally { SystemLanguage.detector = saved; }
-        }
     }
 }

@@ -184,9 +184,13 @@ namespace Gravelport.Tests.Game.Effects
             t.Tick();
             t.Runtime.SetScreenSize(1600, 720);
             t.Tick();
+            // The sky covers the wider view evenly (cut at the top and bottom, never stretched).
+            var sky = background.bg1.sprite.Size;
             Assert.Equal(16f, background.bg1.bounds.size.X, 3);
-            Assert.Equal(7.2f, background.bg1.bounds.size.Y, 3);
+            Assert.Equal(16f * sky.Y / sky.X, background.bg1.bounds.size.Y, 3);
+            Assert.True(background.bg1.bounds.size.Y >= 7.2f - 1e-3f);
             Assert.Equal(16f, background.bg3.bounds.size.X, 3);
+            Assert.Equal(background.bg3.node.localScale.X, background.bg3.node.localScale.Y, 4);
             Assert.Equal(8f, background.parallaxElements[0].screenWidth, 3);
         }
     }
