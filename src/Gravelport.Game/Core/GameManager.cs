@@ -303,10 +303,29 @@ namespace Gravelport.Game.Core
         /// <summary>Where the map's view was last, for the session: coming back from a level, the map is as it was left.</summary>
         public Vector2? mapViewPosition;
 
+        /// <summary>Half the view's width when the layout was saved (world units, as text); a layout from before it was kept is taken as 16:9.</summary>
+        public const string KEY_LAYOUT_HALF_WIDTH = "layoutHalfWidth";
+        public const float DesignHalfWidth = 6.4f;
+
+        /// <summary>
+        /// A saved control's place in a view halfWidth wide: each control keeps its distance from
+        /// the side edge it is nearer to (left of the middle, the left edge), so a layout saved in
+        /// a wide window still sits along the edges of a narrow one, and the other way round.
+        /// </summary>
+        public Vector3 anchoredLayout(Vector3 data, float halfWidth)
+        {
+            string saved = Store.GetString(KEY_LAYOUT_HALF_WIDTH, null);
+            float savedHalf = saved != null && float.TryParse(saved, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && f > 0f
+                ? f : DesignHalfWidth;
+            float shift = halfWidth - savedHalf;
+            return new Vector3(data.X >= 0f ? data.X + shift : data.X - shift, data.Y, data.Z);
+        }
+
         public void saveControllersData()
         {
             SETTINGS_CUTOM_CONTROLLERS = true;
             Utils.setPrefsBool(KEY_CUSTOM, true);
+            Store.SetString(KEY_LAYOUT_HALF_WIDTH, screenHalfWidth.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
             Utils.setPrefsVector3(KEY_PAUSE, pauseButtonData);
             Utils.setPrefsVector3(KEY_HELP, helpButtonData);
             Utils.setPrefsVector3(KEY_SWITCH, switchButtonData);

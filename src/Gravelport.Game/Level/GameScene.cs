@@ -197,7 +197,7 @@ namespace Gravelport.Game.Level
                 // controls past the screen's edges, out of reach: each is pulled inside.
                 void place(Node control, Vector3 data)
                 {
-                    adjustControllerPosAndScale(control, data);
+                    adjustControllerPosAndScale(control, gm.anchoredLayout(data, gm.screenHalfWidth));
                     keepInsideScreen(control, gm.screenHalfWidth, gm.screenHalfHeight);
                 }
                 place(padBase, gm.digitalControllerData);

@@ -134,14 +134,16 @@ namespace Gravelport.Game.Screens.Settings
 
             if (gameManager != null && gameManager.SETTINGS_CUTOM_CONTROLLERS)
             {
-                adjustControllerPosAndScale(padBase, gameManager.digitalControllerData);
-                adjustControllerPosAndScale(leftRightContainer, gameManager.leftRightData);
-                adjustControllerPosAndScale(upDownContainer, gameManager.upDownData);
-                adjustControllerPosAndScale(catchButton, gameManager.catchButtonData);
-                adjustControllerPosAndScale(pauseButton, gameManager.pauseButtonData);
-                adjustControllerPosAndScale(helpButton, gameManager.helpButtonData);
-                adjustControllerPosAndScale(switchButton, gameManager.switchButtonData);
-                adjustControllerPosAndScale(destroyButton, gameManager.deleteButtonData);
+                // Each control as far from its edge as when it was saved, whatever the window's width now.
+                float half = screenHalfWidth;
+                adjustControllerPosAndScale(padBase, gameManager.anchoredLayout(gameManager.digitalControllerData, half));
+                adjustControllerPosAndScale(leftRightContainer, gameManager.anchoredLayout(gameManager.leftRightData, half));
+                adjustControllerPosAndScale(upDownContainer, gameManager.anchoredLayout(gameManager.upDownData, half));
+                adjustControllerPosAndScale(catchButton, gameManager.anchoredLayout(gameManager.catchButtonData, half));
+                adjustControllerPosAndScale(pauseButton, gameManager.anchoredLayout(gameManager.pauseButtonData, half));
+                adjustControllerPosAndScale(helpButton, gameManager.anchoredLayout(gameManager.helpButtonData, half));
+                adjustControllerPosAndScale(switchButton, gameManager.anchoredLayout(gameManager.switchButtonData, half));
+                adjustControllerPosAndScale(destroyButton, gameManager.anchoredLayout(gameManager.deleteButtonData, half));
             }
 
             placeSlider();

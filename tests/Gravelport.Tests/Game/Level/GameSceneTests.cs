@@ -407,9 +407,38 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(new Microsoft.Xna.Framework.Vector2(1f, 2f), scene.catchButton.localPosition);
             Assert.Equal(3.6f - 0.55f, scene.leftRightContainer.localPosition.Y, 3);
 
+            // Wider again, each control keeps its distance from its edge: the pad 1.6 further out
+            // (as far as the new edge allows), the catch button too.
             world.Runtime.SetScreenSize(1600, 720);
             world.Test.Tick();
-            Assert.Equal(6.5f, scene.padBase.localPosition.X, 3);
+            Assert.Equal(8f - 0.95f, scene.padBase.localPosition.X, 3);
+            Assert.Equal(2.6f, scene.catchButton.localPosition.X, 3);
+        }
+
+        [Theory]
+        // window, half-width of its view
+        [InlineData(800, 600, 4.8f)]
+        [InlineData(1280, 720, 6.4f)]
+        [InlineData(2560, 1080, 8.5333f)]
+        public void ALayoutSavedAt16By9KeepsItsControlsTheirDistanceFromTheirEdge(int width, int height, float half)
+        {
+            using var world = new LevelSceneWorld();
+            world.Runtime.SetScreenSize(width, height);
+            world.Test.Tick();
+            var gm = world.Manager;
+            gm.SETTINGS_CUTOM_CONTROLLERS = true;
+            world.Runtime.Preferences.SetString(GameManager.KEY_LAYOUT_HALF_WIDTH, "6.4");
+            // Saved in a 1280x720 window: pause and help along the left edge, the pad on the right.
+            gm.pauseButtonData = new Microsoft.Xna.Framework.Vector3(-5.825f, 3.025f, 1f);
+            gm.helpButtonData = new Microsoft.Xna.Framework.Vector3(-4.925f, 3.025f, 1f);
+            gm.digitalControllerData = new Microsoft.Xna.Framework.Vector3(4.4f, -2.35f, 1f);
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+
+            Assert.Equal(-half + 0.575f, scene.pauseButton.localPosition.X, 3);
+            Assert.Equal(-half + 1.475f, scene.helpButton.localPosition.X, 3);
+            Assert.Equal(half - 2f, scene.padBase.localPosition.X, 3);
+            // The pause button is there to press, not under the help button.
+            Assert.Same(scene.pauseButton, world.Runtime.Physics.OverlapPoint(scene.pauseButton.position)?.node);
         }
 
         [Fact]
