@@ -53,6 +53,8 @@ namespace Gravelport.Desktop
         private bool _collectedForScene;
         private long _resident, _managed;
         private TimeSpan _pausedBefore;
+        private Rectangle _view;
+        private Texture2D _barPixel;
         private int _windowedWidth = DefaultWidth;
         private int _windowedHeight = DefaultHeight;
         private bool _started;
@@ -178,8 +180,12 @@ namespace Gravelport.Desktop
         {
             if (_screenshot != null) return;
             var pp = GraphicsDevice?.PresentationParameters;
-            int w = pp?.BackBufferWidth ?? Window.ClientBounds.Width;
-            int h = pp?.BackBufferHeight ?? Window.ClientBounds.Height;
+            int bw = pp?.BackBufferWidth ?? Window.ClientBounds.Width;
+            int bh = pp?.BackBufferHeight ?? Window.ClientBounds.Height;
+            // The game sees only its view: a window of a shape the screens do not allow is letterboxed.
+            _view = Letterbox.For(bw, bh);
+            _input.ViewOffset = new Vector2(_view.X, _view.Y);
+            int w = _view.Width, h = _view.Height;
             if (w > 0 && h > 0 && (w != _runtime.ScreenWidth || h != _runtime.ScreenHeight)) _runtime.SetScreenSize(w, h);
         }
 
@@ -363,10 +369,15 @@ namespace Gravelport.Desktop
             if (!_frameOpen) return;
             try
             {
-                int w = GraphicsDevice.PresentationParameters.BackBufferWidth;
-                int h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                int bw = GraphicsDevice.PresentationParameters.BackBufferWidth;
+                int bh = GraphicsDevice.PresentationParameters.BackBufferHeight;
+                // A window of a shape the screens do not allow: the game draws in its view, bars around it.
+                var view = Letterbox.For(bw, bh);
+                var full = GraphicsDevice.Viewport;
+                bool boxed = view.Width != bw || view.Height != bh;
+                if (boxed) GraphicsDevice.Viewport = new Viewport(view);
                 var before = GraphicsDevice.Metrics;
-                _renderer.Draw(_batch, _runtime, w, h);
+                _renderer.Draw(_batch, _runtime, view.Width, view.Height);
                 var after = GraphicsDevice.Metrics;
                 _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
                 _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
@@ -376,6 +387,11 @@ namespace Gravelport.Desktop
                 // The overlays begin and end their own batch.
                 if (_overlays != null && (_overlays.StatsVisible || _overlays.PhysicsVisible))
                     _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, LiveStats());
+                if (boxed)
+                {
+                    GraphicsDevice.Viewport = full;
+                    DrawBars(view, bw, bh);
+                }
             }
             catch (Exception e)
             {
@@ -413,6 +429,22 @@ namespace Gravelport.Desktop
             ManagedBytes = _managed,
             RasterBytes = _renderer.Textures.RasterBytes,
         };
+
+        /// <summary>Black over the window outside the view.</summary>
+        private void DrawBars(Rectangle view, int width, int height)
+        {
+            if (_barPixel == null)
+            {
+                _barPixel = new Texture2D(GraphicsDevice, 1, 1);
+                _barPixel.SetData(new[] { Color.White });
+            }
+            _batch.Begin();
+            _batch.Draw(_barPixel, new Rectangle(0, 0, width, view.Y), Color.Black);
+            _batch.Draw(_barPixel, new Rectangle(0, view.Bottom, width, height - view.Bottom), Color.Black);
+            _batch.Draw(_barPixel, new Rectangle(0, 0, view.X, height), Color.Black);
+            _batch.Draw(_barPixel, new Rectangle(view.Right, 0, width - view.Right, height), Color.Black);
+            _batch.End();
+        }
 
         private void EndRuntimeFrame()
         {
@@ -489,6 +521,7 @@ namespace Gravelport.Desktop
         protected override void UnloadContent()
         {
             _renderer?.Dispose();
+            _barPixel?.Dispose();
             _batch?.Dispose();
             base.UnloadContent();
         }

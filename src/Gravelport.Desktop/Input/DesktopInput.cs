@@ -60,6 +60,9 @@ namespace Gravelport.Desktop.Input
             UseBindings(bindings ?? throw new ArgumentNullException(nameof(bindings)));
         }
 
+        /// <summary>Where the game's view starts in the window (letterbox bars before it); pointer positions are taken from there.</summary>
+        public Vector2 ViewOffset;
+
         /// <summary>The window's key-down event: kept until the next frame reads it.</summary>
         public void ReportKeyDown(Keys key)
         {
@@ -213,7 +216,7 @@ namespace Gravelport.Desktop.Input
                 int id = t.Id + TouchIdOffset;
                 if (t.State == TouchLocationState.Released) continue; // reported up below, as gone
                 anyTouch = true;
-                input.ReportFingerDown(id, t.Position);
+                input.ReportFingerDown(id, t.Position - ViewOffset);
                 _fingersDown.Add(id);
                 _fingersGone.Remove(id);
             }
@@ -223,12 +226,12 @@ namespace Gravelport.Desktop.Input
                 _fingersDown.Remove(id);
             }
 
-            var p = new Vector2(mouse.X, mouse.Y);
+            var p = new Vector2(mouse.X, mouse.Y) - ViewOffset;
             input.ReportMouseMoved(p);
             bool pressed = mouse.LeftButton == ButtonState.Pressed;
             // A click that came and went between two frames.
             bool quick = _quickPressAt.HasValue && !pressed && !_mouseDown;
-            var at = quick ? _quickPressAt.Value : p;
+            var at = quick ? _quickPressAt.Value - ViewOffset : p;
             _quickPressAt = null;
             // The platform may also turn a touch into mouse presses; while fingers are on the
             // panel the mouse button is not a finger of its own.
