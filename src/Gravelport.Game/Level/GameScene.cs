@@ -175,6 +175,9 @@ namespace Gravelport.Game.Level
                 switchController, destroyController, helpController, pauseController,
                 Screens.ScreenKit.ToWorld,
                 p => ControlRouter.NodeNameAt(Runtime.Physics, p));
+            var bindings = new KeyBindings();
+            bindings.Load(Runtime.Preferences);
+            keyHints = Screens.Level.KeyHints.attachAll(this, bindings);
             controlRouter.GuideFinished += FinishGuide;
             controlRouter.MenuButtonTouched += onMenuButtonTouched;
             controlRouter.SceneTouchBegan += () =>
@@ -387,6 +390,9 @@ namespace Gravelport.Game.Level
 
         /// <summary>The focused button of the menu window, the error panel or the controls card.</summary>
         public Screens.FocusRing focusRing;
+        /// <summary>The key caps on the on-screen controls.</summary>
+        public List<TextLabel> keyHints = new List<TextLabel>();
+
         /// <summary>The controls card (H): every action's keys and gamepad button, over the paused level.</summary>
         public Screens.Level.ControlsCard controlsCard;
         /// <summary>The game's settings window, from the pause window's gear.</summary>

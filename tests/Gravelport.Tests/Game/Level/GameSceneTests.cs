@@ -1,3 +1,4 @@
+using Gravelport.Engine.Core;
 using System.Linq;
 using Gravelport.Engine.Input;
 using Gravelport.Engine.Rendering;
@@ -439,6 +440,22 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(half - 2f, scene.padBase.localPosition.X, 3);
             // The pause button is there to press, not under the help button.
             Assert.Same(scene.pauseButton, world.Runtime.Physics.OverlapPoint(scene.pauseButton.position)?.node);
+        }
+
+        [Fact]
+        public void EachOnScreenControlShowsTheKeyBoundToItNow()
+        {
+            using var world = new LevelSceneWorld();
+            var bindings = new KeyBindings();
+            bindings.Assign(VirtualControl.Catch, "Enter");
+            bindings.Save(world.Runtime.Preferences);
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+
+            string Cap(Node control) => control.Find("keyHintText")?.GetComponent<TextLabel>()?.text;
+            Assert.Equal("Esc", Cap(scene.pauseButton));
+            Assert.Equal("Enter", Cap(scene.catchButton));
+            Assert.Equal("Left", Cap(scene.leftButton));
+            Assert.Equal("Tab", Cap(scene.switchButton));
         }
 
         [Fact]
