@@ -1,43 +1,21 @@
 #!/usr/bin/env python3
-"""Writes the layout screen's two word buttons, buttonSave.svg and buttonDefault.svg.
+"""Writes the layout screen's two buttons, buttonSave.svg and buttonDefault.svg.
 
-The words are glyph outlines of the label font (resources/fonts/de.ttf) turned into SVG paths,
-so the pictures need no font when they are rasterised. Needs python3 with fontTools.
+Each is a pill with its badge at the left end; the word (in the player's language) is a label
+the screen puts on the right part of the button, between TEXT_LEFT and TEXT_RIGHT.
 
-    python3 resources/gfx/settings/make_buttons.py
+    python3 tools/settings/make_buttons.py
 """
 import os
 
-from fontTools.pens.svgPathPen import SVGPathPen
-from fontTools.pens.transformPen import TransformPen
-from fontTools.ttLib import TTFont
-
 ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..")
 HERE = os.path.join(ROOT, "resources", "gfx", "settings")
-FONT = os.path.join(ROOT, "resources", "fonts", "de.ttf")
 
 # 100 px = 1 world unit: the buttons are 2.5 x 0.84 units.
 WIDTH, HEIGHT = 250, 84
-CAP_HEIGHT = 23.0          # px: the word's capitals
 ICON_X, ICON_R = 42, 23    # the round badge at the left end
 TEXT_LEFT, TEXT_RIGHT = 72, 236
 OUTLINE = "#2b2b2b"
-
-
-def word_path(font, word, centre_x, baseline_y):
-    """Path data of the word, its capitals CAP_HEIGHT high, centred on centre_x, standing on baseline_y."""
-    cmap = font.getBestCmap()
-    glyphs = font.getGlyphSet()
-    scale = CAP_HEIGHT / font["OS/2"].sCapHeight
-    advance = sum(glyphs[cmap[ord(c)]].width for c in word) * scale
-    x = centre_x - advance / 2.0
-    pen = SVGPathPen(glyphs, ntos=lambda v: ("%.2f" % v).rstrip("0").rstrip("."))
-    for c in word:
-        glyph = glyphs[cmap[ord(c)]]
-        # Font units are y up; the picture is y down.
-        glyph.draw(TransformPen(pen, (scale, 0, 0, -scale, x, baseline_y)))
-        x += glyph.width * scale
-    return pen.getCommands()
 
 
 def pill(face, rim, shine):
@@ -57,29 +35,21 @@ def write(name, comment, body):
 
 
 def main():
-    font = TTFont(FONT)
-    centre = (TEXT_LEFT + TEXT_RIGHT) / 2.0
-    baseline = HEIGHT / 2.0 + CAP_HEIGHT / 2.0
     cy = HEIGHT / 2.0
 
-    save_word = word_path(font, "SAVE", centre, baseline)
     # A floppy disk: body, shutter and label.
     floppy = (f'  <path d="M{ICON_X - 12},{cy - 13} L{ICON_X + 8},{cy - 13} L{ICON_X + 13},{cy - 8} L{ICON_X + 13},{cy + 13} '
               f'L{ICON_X - 12},{cy + 13} Z" fill="#2f6fb5" stroke="{OUTLINE}" stroke-width="3" stroke-linejoin="round"/>\n'
               f'  <rect x="{ICON_X - 7}" y="{cy - 13}" width="12" height="8" fill="#dfe6ee" stroke="{OUTLINE}" stroke-width="2.5"/>\n'
               f'  <rect x="{ICON_X - 8}" y="{cy + 1}" width="17" height="10" rx="1.5" fill="#ffffff" stroke="{OUTLINE}" stroke-width="2.5"/>\n')
-    write("buttonSave.svg", 'Button "save", 2.5 x 0.84 units: a floppy disk and the word SAVE on green.',
-          pill("#3cb44b", "#ffffff", "#ffffff") + floppy +
-          f'  <path d="{save_word}" fill="none" stroke="{OUTLINE}" stroke-width="6" stroke-linejoin="round"/>\n'
-          f'  <path d="{save_word}" fill="#ffffff"/>\n')
+    write("buttonSave.svg", 'Button "save", 2.5 x 0.84 units: a floppy disk on green; the word is a label on its right part.',
+          pill("#3cb44b", "#ffffff", "#ffffff") + floppy)
 
-    default_word = word_path(font, "DEFAULT", centre, baseline)
     # Turning back: an open ring with an arrow head.
     ring = (f'  <path d="M{ICON_X - 11},{cy - 6} A12,12 0 1 1 {ICON_X - 9},{cy + 8}" fill="none" stroke="{OUTLINE}" stroke-width="5" stroke-linecap="round"/>\n'
             f'  <path d="M{ICON_X - 19},{cy - 12} L{ICON_X - 10},{cy - 3} L{ICON_X - 3},{cy - 13} Z" fill="{OUTLINE}" stroke="{OUTLINE}" stroke-width="2" stroke-linejoin="round"/>\n')
-    write("buttonDefault.svg", 'Button "revert", 2.5 x 0.84 units: a turning-back arrow and the word DEFAULT on construction yellow.',
-          pill("#f5b800", "#fff3c4", "#ffffff") + ring +
-          f'  <path d="{default_word}" fill="{OUTLINE}"/>\n')
+    write("buttonDefault.svg", 'Button "revert", 2.5 x 0.84 units: a turning-back arrow on construction yellow; the word is a label on its right part.',
+          pill("#f5b800", "#fff3c4", "#ffffff") + ring)
 
 
 if __name__ == "__main__":

@@ -229,21 +229,37 @@ namespace Gravelport.Desktop.Rendering
                 while (i < s.Length)
                 {
                     int j = i + 1;
-                    bool space = char.IsWhiteSpace(s[i]);
+                    bool space = IsBreakingSpace(s[i]);
                     if (!space && !IsBreakAnywhere(s[i]))
                     {
-                        while (j < s.Length && !char.IsWhiteSpace(s[j]) && !IsBreakAnywhere(s[j])) j++;
+                        while (j < s.Length && !IsBreakingSpace(s[j]) && !IsBreakAnywhere(s[j])) j++;
                     }
                     else if (space)
                     {
-                        while (j < s.Length && char.IsWhiteSpace(s[j])) j++;
+                        while (j < s.Length && IsBreakingSpace(s[j])) j++;
                     }
-                    string text = s.Substring(i, j - i);
-                    _tokens.Add(new Token { Text = text, Color = run.Color, Bold = run.Bold, IsSpace = space, Width = font.MeasureString(text).X * scale });
+                    // A no-break space keeps its neighbours on one line and is drawn as a space.
+                    string text = s.Substring(i, j - i).Replace(NoBreakSpace, ' ');
+                    float width = font.MeasureString(text).X * scale;
+                    int last = _tokens.Count - 1;
+                    // A closing mark stays with what it closes, an opening one with what it opens.
+                    if (last >= 0 && _tokens[last].Color == run.Color && _tokens[last].Bold == run.Bold
+                        && LineBreaking.Glued(_tokens[last].Text, text, _tokens[last].IsSpace, space))
+                    {
+                        var previous = _tokens[last];
+                        previous.Text += text;
+                        previous.Width += width;
+                        _tokens[last] = previous;
+                    }
+                    else _tokens.Add(new Token { Text = text, Color = run.Color, Bold = run.Bold, IsSpace = space, Width = width });
                     i = j;
                 }
             }
         }
+
+        private const char NoBreakSpace = '\u00A0';
+
+        private static bool IsBreakingSpace(char c) => char.IsWhiteSpace(c) && c != NoBreakSpace;
 
         private static bool IsBreakAnywhere(char c) =>
             (c >= '\u2E80' && c <= '\u9FFF') || (c >= '\uF900' && c <= '\uFAFF') || (c >= '\uFF00' && c <= '\uFFEF') || (c >= '\u3000' && c <= '\u303F');

@@ -147,6 +147,8 @@ namespace Gravelport.Game.Core
         public string LAYOUT_UNSAVED = "";
         public string LAYOUT_SAVE_LEAVE = "";
         public string LAYOUT_DISCARD = "";
+        /// <summary>The layout screen's two wide buttons ("save" is LAYOUT_SAVE_LEAVE, the same word); also named in its help text.</summary>
+        public string LAYOUT_DEFAULT = "";
 
         /// <summary>On the icon of a level that is not in the game yet.</summary>
         public string LEVEL_SOON = "";
@@ -240,6 +242,7 @@ namespace Gravelport.Game.Core
             ("levelBrokenWhere", nameof(LEVEL_BROKEN_WHERE)), ("levelBrokenFile", nameof(LEVEL_BROKEN_FILE)),
             ("layoutUnsaved", nameof(LAYOUT_UNSAVED)), ("layoutSaveLeave", nameof(LAYOUT_SAVE_LEAVE)),
             ("layoutDiscard", nameof(LAYOUT_DISCARD)), ("levelSoon", nameof(LEVEL_SOON)),
+            ("layoutDefault", nameof(LAYOUT_DEFAULT)),
             ("actDriveLeft", nameof(ACTION_DRIVE_LEFT)),
             ("actDriveRight", nameof(ACTION_DRIVE_RIGHT)),
             ("actArmUp", nameof(ACTION_ARM_UP)),
@@ -342,11 +345,14 @@ namespace Gravelport.Game.Core
         public static string formatSkipLevel(string text, int skips) =>
             (text ?? "").Replace("@1", "<br>").Replace("$", skips.ToString(CultureInfo.InvariantCulture));
 
-        /// <summary>The layout screen's hint: "$1" save, "$2" default (both yellow), "$3" a line break.</summary>
-        public static string formatControllersSettings(string text) =>
+        /// <summary>
+        /// The layout screen's hint: "$1" and "$2" name its save and default buttons (in yellow,
+        /// as the buttons say them in this language), "$3" a line break.
+        /// </summary>
+        public static string formatControllersSettings(string text, string save = "save", string defaults = "default") =>
             (text ?? "")
-                .Replace("$1", "<color=yellow>save</color>")
-                .Replace("$2", "<color=yellow>default</color>")
+                .Replace("$1", "<color=yellow>" + save + "</color>")
+                .Replace("$2", "<color=yellow>" + defaults + "</color>")
                 .Replace("$3", "<br>");
 
         // --- Fonts and label sizes per language ----------------------------------------------

@@ -203,11 +203,18 @@ namespace Gravelport.Game.Screens.Settings
             if (text == null) return;
             var language = gameManager?.SETTING_LANGUAGE;
             if (System.Array.IndexOf(SecondaryFontLanguages, language) >= 0) text.font = gameManager.secondaryFont;
-            string source = gameManager?.textLoader?.CONTROLLERS_SETTINGS ?? "";
-            text.text = source
-                .Replace("$1", "<color=yellow>save</color>")
-                .Replace("$2", "<color=yellow>default</color>")
-                .Replace("$3", "<br>");
+            var texts = gameManager?.textLoader;
+            string save = string.IsNullOrEmpty(texts?.LAYOUT_SAVE_LEAVE) ? "save" : texts.LAYOUT_SAVE_LEAVE;
+            string defaults = string.IsNullOrEmpty(texts?.LAYOUT_DEFAULT) ? "default" : texts.LAYOUT_DEFAULT;
+            text.text = TextLoader.formatControllersSettings(texts?.CONTROLLERS_SETTINGS, save, defaults);
+            // The two wide buttons say the same words, in the same font.
+            foreach (var (button, word) in new[] { (saveButton, save), (revertButton, defaults) })
+            {
+                var label = button?.Find("word")?.GetComponent<TextLabel>();
+                if (label == null) continue;
+                label.text = word;
+                label.font = text.font;
+            }
         }
 
         private float screenHalfWidth => gameManager?.screenHalfWidth ?? Camera.main?.halfWidth ?? Camera.DefaultHalfHeight * 16f / 9f;

@@ -103,15 +103,27 @@ namespace Gravelport.Game.Screens.Settings
             Hit(revert.node, WideButtonSize);
             scene.defaultButtonAnimator = PressAnimator(revert.node);
             scene.revertButton = revert.node;
+            Word(revert.node, new Color(43, 43, 43), Color.Transparent);
 
             var save = ScreenKit.Picture(null, SettingsScene.SaveName, Art + "buttonSave", SavePosition, 4);
             Hit(save.node, WideButtonSize);
             scene.saveButtonAnimator = PressAnimator(save.node);
             scene.saveButton = save.node;
+            Word(save.node, Color.White, new Color(43, 43, 43));
 
             var back = ScreenKit.Picture(null, SettingsScene.BackName, Art + "buttonBack", BackPosition, 4);
             Hit(back.node, BackRadius);
             scene.backButton = back.node;
+        }
+
+        /// <summary>Where a wide button's word sits: on the part right of its badge.</summary>
+        public static readonly Vector2 WordOffset = new Vector2(0.29f, 0f);
+
+        private static void Word(Node button, Color color, Color outline)
+        {
+            var word = ScreenKit.Label(button, "word", "", WordOffset, 3.2f, color, 5);
+            word.maxWidth = 1.55f;
+            word.outlineColor = outline;
         }
 
         /// <summary>"Leave without saving?" over everything, with a save-and-leave and a leave button; hidden.</summary>

@@ -537,7 +537,7 @@ namespace Gravelport.Tests.Game.Screens.Settings
         [InlineData("ru", "russia")]
         [InlineData("tr", "turk")]
         [InlineData("po", "port")]
-        public void TheHelpTextNamesTheButtonsInYellowWithTheLanguagesFont(string language, string font)
+        public void TheHelpTextAndTheButtonsNameTheButtonsInTheLanguageWithItsFont(string language, string font)
         {
             using var world = new SettingsWorld();
             var gm = world.Manager;
@@ -548,8 +548,13 @@ namespace Gravelport.Tests.Game.Screens.Settings
 
             string source = gm.textLoader.CONTROLLERS_SETTINGS;
             Assert.Contains("$1", source);
-            string expected = source.Replace("$1", "<color=yellow>save</color>").Replace("$2", "<color=yellow>default</color>").Replace("$3", "<br>");
+            var texts = gm.textLoader;
+            string expected = source.Replace("$1", "<color=yellow>" + texts.LAYOUT_SAVE_LEAVE + "</color>")
+                .Replace("$2", "<color=yellow>" + texts.LAYOUT_DEFAULT + "</color>").Replace("$3", "<br>");
             Assert.Equal(expected, scene.text.text);
+            Assert.Equal(texts.LAYOUT_SAVE_LEAVE, scene.saveButton.Find("word").GetComponent<Gravelport.Engine.Rendering.TextLabel>().text);
+            Assert.Equal(texts.LAYOUT_DEFAULT, scene.revertButton.Find("word").GetComponent<Gravelport.Engine.Rendering.TextLabel>().text);
+            if (language == "ru") Assert.Equal("Сохранить", texts.LAYOUT_SAVE_LEAVE);
             Assert.DoesNotContain("$", scene.text.text);
             Assert.Equal(font == null ? null : "fonts/" + font, scene.text.font);
             Assert.Equal(scene.text.font, scene.popup.text.font);
