@@ -123,6 +123,8 @@ namespace Gravelport.Game.Screens.Settings
         {
             var word = ScreenKit.Label(button, "word", "", WordOffset, 3.2f, color, 5);
             word.maxWidth = 1.55f;
+            // One line on the pill: a long word shrinks rather than wrapping out of it.
+            word.maxHeight = 0.42f;
             word.outlineColor = outline;
         }
 
