@@ -4,7 +4,10 @@
 # the drive rocker, save) -> menu -> map -> a world's levels -> bonus window and popup -> level 1
 # with the saved layout -> back to the map -> a win of level 1 and watching its replay; then restarts the program on the same data folder to
 # show that the language, the layout and the consent choice were kept, and leaves through the
-# menu's exit window.
+# menu's exit window. A third run, on a fresh data folder and a window wider than 21:9 (so the
+# view is letterboxed), uses the keyboard alone: the settings (a volume, a key rebound), the map,
+# level 1 with its key caps, the controls card and the pause window, the level won, the map
+# with the won level ticked, back to the menu and out through the quit button's window.
 #   tools/walkthrough/frontend.sh OUT_DIR     (build first: dotnet build Gravelport.slnx)
 # Positions are window pixels of a 1280x720 window.
 source "$(dirname "$0")/lib.sh"
@@ -71,3 +74,42 @@ echo "the exit button closed the game"
 step "the run recorded in the window plays back headless to the same end"
 "$GP_BIN" play 1 --replay "$DATA/replays/1-last.replay" 2>/dev/null | grep -E '"(state|hash|upToDate|recordedHash)"' || true
 grep -o '"prefLanguage":[^,]*\|"prefCustom":[^,]*\|"prefLeftright": *"[^"]*"\|"consentGranted":[^,]*\|"prefsWorld1":[^,]*' "$DATA/preferences.json" || true
+
+# --- Third run: the keyboard alone -------------------------------------------------------------
+step "keyboard only, from a first start in a 1040x400 window (letterboxed to 21:9)"
+KDATA="$OUT/keyboard-data"
+rm -rf "$KDATA"; mkdir -p "$KDATA"
+printf '{"version":1,"ints":{"windowWidth":1040,"windowHeight":400,"windowX":120,"windowY":100},"strings":{}}\n' > "$KDATA/preferences.json"
+gp_start "$KDATA" "$OUT"
+gp_shot 22-keys-menu
+step "settings: the music down two steps, Switch rebound to Q"
+gp_key Down; gp_shot 23-keys-gear-focused
+gp_key Return; sleep 0.5; gp_shot 24-keys-settings
+gp_key Left; gp_key Left
+gp_key Down; gp_key Down; gp_key Down; gp_key Down
+gp_key Right; gp_key Return; gp_shot 25-keys-waiting-for-a-key
+gp_key q; gp_shot 26-keys-rebound
+gp_key Escape; gp_shot 27-keys-menu-again
+step "map, mountains, level 1 (the closed window gave the focus back to play)"
+gp_key Return; sleep 1.5; gp_shot 28-keys-map
+gp_key Return; gp_shot 29-keys-mountains
+gp_key Return; sleep 2.5; gp_shot 30-keys-level
+step "controls card (H), pause window (Escape)"
+gp_key h; gp_shot 31-keys-controls-card
+gp_key h
+gp_key Escape; gp_shot 32-keys-paused
+gp_key Escape
+step "win level 1 (hold Right as long as its playthrough does), then back to the map and the menu"
+xdotool keydown Right; sleep 9.8; xdotool keyup Right; sleep 3
+gp_shot 33-keys-won
+gp_key Escape; sleep 1.5; gp_shot 34-keys-map-won
+gp_key Return; gp_shot 35-keys-mountains-won
+gp_key Escape; gp_key Escape; sleep 1.5; gp_shot 36-keys-menu-back
+step "the quit button's window, by keys"
+gp_key Down; gp_key Right; gp_key Right; gp_key Right; gp_key Right; gp_key Right; gp_key Right
+gp_key Return; gp_shot 37-keys-exit-window
+gp_key Left; gp_key Return
+for _ in $(seq 1 40); do kill -0 "$GP_PID" 2>/dev/null || break; sleep 0.25; done
+if kill -0 "$GP_PID" 2>/dev/null; then echo "the keyboard did not close the game" >&2; gp_stop; exit 1; fi
+echo "the keyboard closed the game"
+grep -o '"wonWorld1":[^,}]*\|"keyBindings": *"[^"]*"\|"musicVolume":[^,}]*\|"windowWidth":[^,}]*' "$KDATA/preferences.json" || true

@@ -120,10 +120,21 @@ namespace Gravelport.Game.Screens
             _pressDown = true;
         }
 
-        /// <summary>The nearest button in the direction, the ones straight ahead first; the focus stays when there is none that way.</summary>
+        /// <summary>
+        /// The nearest button in the direction: within 60 degrees of it when there is one; up or
+        /// down, else anywhere above or below (a wide screen spreads a row of buttons far to the
+        /// sides). The focus stays when there is none that way.
+        /// </summary>
         public void Move(IReadOnlyList<Node> list, Vector2 direction)
         {
             if (focused == null) return;
+            var best = Nearest(list, direction, true);
+            if (best == null && direction.X == 0f) best = Nearest(list, direction, false);
+            if (best != null) focused = best;
+        }
+
+        private Node Nearest(IReadOnlyList<Node> list, Vector2 direction, bool withinCone)
+        {
             var from = Middle(focused);
             Node best = null;
             float bestScore = float.MaxValue;
@@ -134,8 +145,7 @@ namespace Gravelport.Game.Screens
                 float ahead = Vector2.Dot(d, direction);
                 if (ahead <= 0.05f) continue;
                 float side = Math.Abs(d.X * direction.Y - d.Y * direction.X);
-                // Only what lies within 60 degrees of the direction counts as that way.
-                if (side > ahead * 1.75f) continue;
+                if (withinCone && side > ahead * 1.75f) continue;
                 float score = ahead + SideWeight * side;
                 if (score < bestScore)
                 {
@@ -143,7 +153,7 @@ namespace Gravelport.Game.Screens
                     best = candidate;
                 }
             }
-            if (best != null) focused = best;
+            return best;
         }
 
         private List<Node> Current()

@@ -72,5 +72,18 @@ namespace Gravelport.Tests.Game.Screens.Menu
             Assert.Equal("", run.Overlays());
             Assert.Equal(picked, run.Manager.SETTING_LANGUAGE);
         }
+
+        [Theory]
+        [InlineData(800, 600)]
+        [InlineData(2520, 1080)]
+        public void Down_from_play_reaches_the_bottom_row_on_any_window_shape(int width, int height)
+        {
+            using var run = new MenuRun();
+            run.Runtime.SetScreenSize(width, height);
+            run.Tick(2);
+            Assert.Equal("play", Focused(run));
+            Nav(run, NavCommand.Down);
+            Assert.Contains(Focused(run), new[] { "settings", "info", "options", "consent", "quit" });
+        }
     }
 }
