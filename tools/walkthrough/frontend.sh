@@ -25,9 +25,10 @@ step "language bar, then Russian, then German"
 gp_click 85 62;   gp_shot 02-language-bar
 gp_click 280 508; gp_shot 03-menu-ru
 gp_click 85 62;   gp_click 392 508; gp_shot 04-menu-de
-step "consent window: withdraw, tick, OK"
-gp_click 1200 655; gp_shot 05-consent
-gp_click 510 552;  gp_shot 06-consent-ticked
+step "consent window: it shows the consent ticked; untick, tick again, OK"
+gp_click 1085 655; gp_shot 05-consent
+gp_click 510 552;  gp_shot 06-consent-unticked
+gp_click 510 552
 gp_click 915 552
 step "controller layout: move the drive rocker, enlarge it, save"
 gp_click 80 655; sleep 1.2; gp_shot 07-layout

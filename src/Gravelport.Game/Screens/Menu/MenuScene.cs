@@ -108,6 +108,10 @@ namespace Gravelport.Game.Screens.Menu
         public void onOptionsClosed()
         {
             menuRoot?.SetActive(true);
+            // A touch still down closed the window (its close button): its release is not the menu's.
+            _closingTouch = false;
+            foreach (var t in Runtime.Input.touches)
+                if (t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled) _closingTouch = true;
             // The volumes may have switched the music or the sound on or off.
             if (gameManager != null)
             {
@@ -296,12 +300,8 @@ namespace Gravelport.Game.Screens.Menu
         public void handleInput()
         {
             var touches = Runtime.Input.touches;
-            if (optionsShown)
-            {
-                // The window takes its own touches; their releases must not press the menu afterwards.
-                foreach (var t in touches) if (t.phase == TouchPhase.Began) _closingTouch = true;
-                return;
-            }
+            // The window takes its own touches.
+            if (optionsShown) return;
             for (int i = 0; i < touches.Count; i++)
             {
                 var touch = touches[i];

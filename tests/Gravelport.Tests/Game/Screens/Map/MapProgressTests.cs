@@ -77,6 +77,22 @@ namespace Gravelport.Tests.Game.Screens.Map
             Assert.Same(w.Window.levelIcons[2].node, w.Map.focusRing.focused);
             Nav(NavCommand.Left);
             Assert.Same(w.Window.levelIcons[1].node, w.Map.focusRing.focused);
+            Nav(NavCommand.Confirm, 3);
+            Assert.True(SceneAnimator.isFading);
+            Assert.Equal("2", w.Manager.levelToLoad);
+        }
+
+        [Fact]
+        public void The_back_key_closes_the_level_window_and_the_focus_goes_back_to_the_world()
+        {
+            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 3));
+            void Nav(NavCommand c, int frames = 1)
+            {
+                w.Runtime.Input.ReportNav(c);
+                w.Test.Tick(frames);
+            }
+            Nav(NavCommand.Confirm, 3);
+            Assert.True(w.Map.levelSelectionOpened);
             w.Back();
             Assert.False(w.Map.levelSelectionOpened);
             Assert.Equal("mountains", w.Map.focusRing.focused?.name);

@@ -97,6 +97,10 @@ namespace Gravelport.Tests.Game.Screens.Menu
             run.Back();
             Assert.False(window.shown);
             Assert.True(run.Shown("menu"));
+            // The presses made inside the window leave nothing behind: the first press on play plays.
+            Assert.Equal("play", run.Menu.focusRing.focused?.name);
+            Nav(run, NavCommand.Confirm, 3);
+            Assert.True(Gravelport.Game.Core.SceneAnimator.isFading);
         }
 
         [Fact]
