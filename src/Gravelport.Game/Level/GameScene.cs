@@ -458,7 +458,9 @@ namespace Gravelport.Game.Level
             // The likely choice first: on, resume or next; after a failure, try again.
             var first = menuController.currentMode == MenuController.MenuMode.LEVEL_FAILED ? window?.restart : window?.back;
             if (first != null && first.ActiveInHierarchy) list.Add(first);
-            foreach (var n in new[] { window?.back, window?.restart, window?.exit, window?.skip, optionsButton })
+            // The completed window's watch button, when the run can be watched.
+            var watch = menuWindow.Find(Gravelport.Game.Replays.LevelRunKeeper.WatchButtonName);
+            foreach (var n in new[] { window?.back, window?.restart, window?.exit, window?.skip, watch, optionsButton })
                 if (n != null && n != first && n.ActiveInHierarchy) list.Add(n);
             return list;
         }
