@@ -242,6 +242,8 @@ namespace Gravelport.Game.Screens.Map
                 var soon = ButtonLabel(soonGroup, "soonText", gameManager?.textLoader?.LEVEL_SOON ?? "", 2.6f, 35);
                 soon.node.localPosition = new Vector2(0f, -0.28f);
                 soon.maxWidth = IconSize - 0.08f;
+                // One line: a long word shrinks rather than breaking.
+                soon.maxHeight = 0.3f;
                 soonGroup.SetActive(false);
                 icon.soonVeil = soonGroup;
                 icon.initialise();
