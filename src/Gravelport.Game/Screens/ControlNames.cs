@@ -36,11 +36,29 @@ namespace Gravelport.Game.Screens
 
         private static readonly Dictionary<string, string> ShortKeys = new Dictionary<string, string>
         {
-            ["Escape"] = "Esc", ["Delete"] = "Del", ["Insert"] = "Ins", ["PageUp"] = "PgUp", ["PageDown"] = "PgDn",
-            ["LeftShift"] = "Shift", ["RightShift"] = "R-Shift", ["LeftControl"] = "Ctrl", ["RightControl"] = "R-Ctrl",
-            ["LeftAlt"] = "Alt", ["RightAlt"] = "AltGr", ["Back"] = "Bksp", ["OemComma"] = ",", ["OemPeriod"] = ".",
-            ["OemMinus"] = "-", ["OemPlus"] = "+", ["OemQuestion"] = "/", ["OemSemicolon"] = ";", ["OemQuotes"] = "'",
-            ["OemOpenBrackets"] = "[", ["OemCloseBrackets"] = "]", ["OemPipe"] = "\\", ["OemTilde"] = "`",
+            ["Escape"] = "Esc",
+            ["Delete"] = "Del",
+            ["Insert"] = "Ins",
+            ["PageUp"] = "PgUp",
+            ["PageDown"] = "PgDn",
+            ["LeftShift"] = "Shift",
+            ["RightShift"] = "R-Shift",
+            ["LeftControl"] = "Ctrl",
+            ["RightControl"] = "R-Ctrl",
+            ["LeftAlt"] = "Alt",
+            ["RightAlt"] = "AltGr",
+            ["Back"] = "Bksp",
+            ["OemComma"] = ",",
+            ["OemPeriod"] = ".",
+            ["OemMinus"] = "-",
+            ["OemPlus"] = "+",
+            ["OemQuestion"] = "/",
+            ["OemSemicolon"] = ";",
+            ["OemQuotes"] = "'",
+            ["OemOpenBrackets"] = "[",
+            ["OemCloseBrackets"] = "]",
+            ["OemPipe"] = "\\",
+            ["OemTilde"] = "`",
         };
 
         /// <summary>A key's name as a key cap shows it: "NumPad8" → "Num 8", "D5" → "5", "Escape" → "Esc".</summary>
