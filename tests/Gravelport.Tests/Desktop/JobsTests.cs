@@ -92,8 +92,8 @@ namespace Gravelport.Tests.Desktop
         [InlineData("play|1|--replay|{dir}/junk.replay|--script|{level1}", 2, "takes no --script")]
         [InlineData("trace-diff|{dir}/idle.txt|{dir}/idle.txt", 2, "is not 'step frame hash'")]
         [InlineData("trace-diff|{dir}/idle.txt", 2, "two trace files")]
-        [InlineData("play|2|--script|{dir}/idle.txt", 2, "Level 2 is not in the game")]
-        [InlineData("inspect|2", 2, "Level 2 is not in the game")]
+        [InlineData("play|99|--script|{dir}/idle.txt", 2, "Level 99 is not in the game")]
+        [InlineData("inspect|99", 2, "Level 99 is not in the game")]
         [InlineData("verify|--playthroughs|{dir}/empty", 1, "not beaten: level 1")]
         [InlineData("verify|--playthroughs|{dir}/absent", 2, "does not exist")]
         public void BadInputEndsWithAMessageAndNoStackTrace(string commandLine, int exitCode, string message)

@@ -10,10 +10,21 @@ namespace Gravelport.Tests.Game.Screens.Map
     /// <summary>Won levels and missing ones on the map, its view kept between visits, and the map by menu commands.</summary>
     public class MapProgressTests
     {
+        /// <summary>The first level of world 1 the game does not ship (the one after the last shipped).</summary>
+        private static int FirstMissingLevel()
+        {
+            var levels = new Gravelport.Game.Level.Format.LevelSource(new Gravelport.Engine.Resources.ResourceLoader(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot()), System.IO.Path.GetTempPath());
+            int id = 1;
+            while (levels.Exists(id.ToString(System.Globalization.CultureInfo.InvariantCulture))) id++;
+            return id;
+        }
+
         [Fact]
         public void Won_levels_are_ticked_counted_on_their_world_and_a_level_not_shipped_is_veiled_and_shut()
         {
-            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 3), onlyShippedLevels: true);
+            int missing = FirstMissingLevel();
+            Assert.InRange(missing, 2, 22);
+            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, missing + 1), onlyShippedLevels: true);
             w.Manager.markLevelWon(1);
             w.Manager.markLevelWon(1);
             w.Map.showWonCounts();
@@ -26,15 +37,18 @@ namespace Gravelport.Tests.Game.Screens.Map
             var icons = w.Window.levelIcons;
             Assert.True(icons[0].wonMark.node.ActiveInHierarchy);
             Assert.False(icons[0].soonVeil.ActiveSelf);
-            // Level 2 is open by progress but has no file: it says so and a tap does nothing.
+            // A shipped level not won yet: open, no tick.
             Assert.False(icons[1].wonMark.node.ActiveInHierarchy);
-            Assert.True(icons[1].soonVeil.ActiveInHierarchy);
-            Assert.False(icons[1].boxCollider.enabled);
-            w.Tap(icons[1].node);
+            Assert.True(icons[1].boxCollider.enabled);
+            // Open by progress but with no file: it says so and a tap does nothing.
+            var absent = icons[missing - 1];
+            Assert.True(absent.soonVeil.ActiveInHierarchy);
+            Assert.False(absent.boxCollider.enabled);
+            w.Tap(absent.node);
             Assert.False(SceneAnimator.isFading);
             // A padlocked level shows neither.
-            Assert.False(icons[3].soonVeil.ActiveSelf);
-            Assert.False(icons[3].wonMark.node.ActiveSelf);
+            Assert.False(icons[missing + 1].soonVeil.ActiveSelf);
+            Assert.False(icons[missing + 1].wonMark.node.ActiveSelf);
         }
 
         [Fact]
