@@ -100,8 +100,15 @@ gp_key h; gp_shot 31-keys-controls-card
 gp_key h
 gp_key Escape; gp_shot 32-keys-paused
 gp_key Escape
-step "win level 1 (hold Right as long as its playthrough does), then back to the map and the menu"
-xdotool keydown Right; sleep 9.8; xdotool keyup Right; sleep 3
+step "win level 1 (hold Right a little less than its playthrough does, then nudge it onto the dot), then back to the map and the menu"
+# How far one hold drives depends on when the level starts taking keys, so the truck is let go
+# short of the dot and nudged on until the win is stored.
+xdotool keydown Right; sleep 9.0; xdotool keyup Right; sleep 4
+for _ in $(seq 1 12); do
+    grep -q '"wonWorld1"' "$KDATA/preferences.json" && break
+    xdotool keydown Right; sleep 0.25; xdotool keyup Right; sleep 4.5
+done
+grep -q '"wonWorld1"' "$KDATA/preferences.json" || { echo "level 1 was not won by the keyboard" >&2; gp_stop; exit 1; }
 gp_shot 33-keys-won
 gp_key Escape; sleep 1.5; gp_shot 34-keys-map-won
 gp_key Return; gp_shot 35-keys-mountains-won
