@@ -11,6 +11,7 @@ namespace Gravelport.Engine.Core
     public static class Log
     {
         private static readonly object Gate = new object();
+        private static readonly object Dispatch = new object();
         private static readonly List<Action<LogLevel, string>> Listeners = new List<Action<LogLevel, string>>();
 
         /// <summary>When false, nothing is written to standard error (listeners still hear it).</summary>
@@ -35,7 +36,10 @@ namespace Gravelport.Engine.Core
                 string prefix = level == LogLevel.Info ? "" : level == LogLevel.Warning ? "[warning] " : "[error] ";
                 Console.Error.WriteLine(prefix + message);
             }
-            foreach (var l in copy) l(level, message);
+            // One message at a time reaches the listeners, so a listener never runs on two threads at once
+            // (the rasterising workers log too); the lock is re-entrant, so a listener may log.
+            lock (Dispatch)
+                foreach (var l in copy) l(level, message);
         }
     }
 }

@@ -87,8 +87,9 @@ namespace Gravelport.Tests.Engine.Core
             using var t = new TestRuntime();
             var host = new Node("h").AddComponent<Host>();
             IEnumerator Bad() { yield return null; throw new System.InvalidOperationException("boom"); }
-            var errors = new List<string>();
-            System.Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
+            // The log is shared by tests running at the same time, so the listener may be called from other threads.
+            var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+            System.Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Error) errors.Enqueue(m); };
             Log.AddListener(listen);
             try
             {
