@@ -23,7 +23,8 @@ namespace Gravelport.Engine.Physics
         internal readonly List<Fixture> Fixtures = new List<Fixture>();
         internal Rigidbody2D Owner;
         private static long s_ids;
-        internal readonly long Id = ++s_ids;
+        // Levels are played on several threads at once (one runtime each), so ids are taken atomically.
+        internal readonly long Id = System.Threading.Interlocked.Increment(ref s_ids);
 
         /// <summary>Particles of emitters stop at (and report to) this trigger too.</summary>
         public bool receivesParticles;
@@ -266,7 +267,48 @@ namespace Gravelport.Engine.Physics
             }
             if (_loop && v.Count > 2 && Vector2.DistanceSquared(v[0], v[v.Count - 1]) < 0.005f * 0.005f) v.RemoveAt(v.Count - 1);
             if (v.Count < 2 || (_loop && v.Count < 3)) yield break;
-            yield return new ChainShape(v, _loop);
+            var chain = new ChainShape(v, _loop);
+            for (int i = 0; i < chain.ChildCount; i++) yield return new ChainEdgeShape(chain, i);
+        }
+    }
+
+    /// <summary>
+    /// One edge of a chain, with the chain's neighbouring points as its ghost vertices so bodies
+    /// slide over the joints, and the chain's own bounds (no skin). A chain is built from these
+    /// rather than as one chain shape: the physics library evaluates chain contacts and casts rays
+    /// at chains through one scratch edge shared by the whole process, which breaks when two
+    /// worlds step on two threads at once. Edges collide alike and need no scratch.
+    /// </summary>
+    internal sealed class ChainEdgeShape : EdgeShape
+    {
+        private ChainEdgeShape() : base(Vector2.Zero, Vector2.UnitX) { }
+
+        public ChainEdgeShape(ChainShape chain, int index) : this() => CopyFrom(chain.GetChildEdge(index));
+
+        private void CopyFrom(EdgeShape edge)
+        {
+            Vertex1 = edge.Vertex1;
+            Vertex2 = edge.Vertex2;
+            Vertex0 = edge.Vertex0;
+            Vertex3 = edge.Vertex3;
+            HasVertex0 = edge.HasVertex0;
+            HasVertex3 = edge.HasVertex3;
+            Radius = edge.Radius;
+        }
+
+        public override void ComputeAABB(out nkast.Aether.Physics2D.Collision.AABB aabb, ref Transform transform, int childIndex)
+        {
+            Vector2 a = Transform.Multiply(Vertex1, ref transform);
+            Vector2 b = Transform.Multiply(Vertex2, ref transform);
+            aabb.LowerBound = Vector2.Min(a, b);
+            aabb.UpperBound = Vector2.Max(a, b);
+        }
+
+        public override Shape Clone()
+        {
+            var copy = new ChainEdgeShape();
+            copy.CopyFrom(this);
+            return copy;
         }
     }
 }

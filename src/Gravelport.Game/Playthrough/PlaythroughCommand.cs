@@ -19,7 +19,7 @@ namespace Gravelport.Game.Playthrough
         /// <summary>The controls as the script names them: "right", "pad up-left".</summary>
         public string ControlText { get; }
         /// <summary>Game seconds: the length of a timed hold or wait, the time-out of a conditional one.</summary>
-        public double Seconds { get; }
+        public double Seconds { get; private set; }
         public PlaythroughCondition Condition { get; }
         public string ButtonName { get; }
 
@@ -33,6 +33,17 @@ namespace Gravelport.Game.Playthrough
             Seconds = seconds;
             Condition = condition;
             ButtonName = buttonName;
+        }
+
+        /// <summary>A hold or wait for a set time (its seconds are its length, not a time-out).</summary>
+        public bool IsTimed => (Kind == PlaythroughCommandKind.Hold || Kind == PlaythroughCommandKind.Wait) && Condition == null;
+
+        /// <summary>The same line lasting another time.</summary>
+        public PlaythroughCommand WithSeconds(double seconds)
+        {
+            var copy = (PlaythroughCommand)MemberwiseClone();
+            copy.Seconds = seconds;
+            return copy;
         }
 
         public override string ToString()
