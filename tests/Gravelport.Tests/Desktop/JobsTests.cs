@@ -23,6 +23,8 @@ namespace Gravelport.Tests.Desktop
             File.WriteAllText(Path.Combine(_folder, "unreadable.txt"), "hold right until vehicle.x > 4\n");
             File.WriteAllText(Path.Combine(_folder, "junk.replay"), "not a replay");
             Directory.CreateDirectory(Path.Combine(_folder, "empty"));
+            Directory.CreateDirectory(Path.Combine(_folder, "idle"));
+            File.WriteAllText(Path.Combine(_folder, "idle", "1.txt"), "hold right 0.5\nwait 1\n");
         }
 
         public void Dispose()
@@ -96,6 +98,9 @@ namespace Gravelport.Tests.Desktop
         [InlineData("inspect|99", 2, "Level 99 is not in the game")]
         [InlineData("verify|--playthroughs|{dir}/empty", 1, "not beaten: level 1")]
         [InlineData("verify|--playthroughs|{dir}/absent", 2, "does not exist")]
+        [InlineData("verify|9999", 2, "No shipped level 9999")]
+        [InlineData("verify|1|--seed|4", 2, "--jitter")]
+        [InlineData("verify|1|--jitter|lots", 2, "--jitter")]
         public void BadInputEndsWithAMessageAndNoStackTrace(string commandLine, int exitCode, string message)
         {
             var (code, _, errors) = Run(commandLine.Split('|'));
@@ -132,12 +137,26 @@ namespace Gravelport.Tests.Desktop
         }
 
         [Fact]
-        public void VerifyPassesOnTheShippedLevelsWithALinePerLevel()
+        public void VerifyPrintsALevelsVerdictAndItsJitteredRunsWithTheSeed()
         {
-            var (code, output, errors) = Run("verify");
+            // Every shipped level is played by CI's own verify run; here one level shows the output.
+            var (code, output, errors) = Run("verify", "1", "--jitter", "2", "--seed", "5");
             Assert.True(code == 0, "exit " + code + ": " + output + errors);
-            foreach (string id in LevelVerifier.ShippedLevels(ResourceLoader.FindDefaultRoot()))
-                Assert.Contains("level " + id + ": ok", output);
+            Assert.Contains("seed 5 (--seed 5 plays the same runs again)", output);
+            Assert.Matches(@"level 1: ok, 1\.txt: finished in [0-9.]+ s, LEVEL_COMPLETE \[[0-9.]+ s\]", output);
+            Assert.Contains("level 1: jitter 2/2 won", output);
+            Assert.DoesNotContain("level 2", output);
+        }
+
+        [Fact]
+        public void AFailedJitteredRunNamesTheLevelSeedRunAndMovedLines()
+        {
+            var (code, output, errors) = Run("verify", "1", "--playthroughs", "{dir}/idle", "--jitter", "1", "--seed", "9");
+            Assert.Equal(1, code);
+            Assert.Contains("level 1: jitter run 1 of seed 9 FAILED", output);
+            Assert.Matches(@"line 1: hold right 0\.5 -> [0-9.]+ \([+-]0\.[0-9]{3}\)", output);
+            Assert.Matches(@"line 2: wait 1 -> [0-9.]+ \([+-]0\.[0-9]{3}\)", output);
+            Assert.Contains("not beaten: level 1, level 1 (jitter run 1); jitter seed 9", errors);
         }
     }
 }

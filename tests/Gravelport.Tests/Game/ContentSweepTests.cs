@@ -80,8 +80,9 @@ namespace Gravelport.Tests.Game
 
         /// <summary>
         /// A level file reads, builds what it reads (or stops at an element and says which), writes
-        /// back to text that reads the same, and a shipped level, or a fixture with a
-        /// playthrough of the same name beside it, is won by it.
+        /// back to text that reads the same, and a fixture with a playthrough of the same name
+        /// beside it is won by it. The shipped levels' playthroughs are played by `verify`, which
+        /// CI runs after the tests (.ci/run), so each is played once there.
         /// </summary>
         [Theory]
         [MemberData(nameof(LevelFiles))]
@@ -106,25 +107,24 @@ namespace Gravelport.Tests.Game
             var again = LevelReader.Read(LevelWriter.Write(read), file + " written back");
             Assert.Equal(read.Entries.Select(LevelXml.Describe), again.Entries.Select(LevelXml.Describe));
 
-            if (!shipped)
-            {
-                // A fixture with a playthrough beside it (same name, .txt) must be won by it.
-                string script = Path.ChangeExtension(path, ".txt");
-                if (!File.Exists(script)) return;
-                var runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = Resources, DataFolder = Path.Combine(test.Folder, "play") });
-                Gravelport.Game.GameScenes.RegisterAll(runtime);
-                var run = LevelPlayer.Play(runtime, path, PlaythroughScript.Load(script));
-                Assert.True(run.LevelCompleted, file + ": " + run.Playthrough?.Summary);
-                return;
-            }
-            string id = Path.GetFileNameWithoutExtension(file);
-            var verdict = LevelVerifier.Verify(id, Path.Combine(Repository, LevelVerifier.PlaythroughsFolder), () =>
-            {
-                var runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = Resources, DataFolder = Path.Combine(test.Folder, "play") });
-                Gravelport.Game.GameScenes.RegisterAll(runtime);
-                return runtime;
-            });
-            Assert.True(verdict.Beaten, verdict.Line);
+            if (shipped) return;
+            // A fixture with a playthrough beside it (same name, .txt) must be won by it.
+            string script = Path.ChangeExtension(path, ".txt");
+            if (!File.Exists(script)) return;
+            var runtime = new EngineRuntime(new RuntimeOptions { ResourceRoot = Resources, DataFolder = Path.Combine(test.Folder, "play") });
+            Gravelport.Game.GameScenes.RegisterAll(runtime);
+            var run = LevelPlayer.Play(runtime, path, PlaythroughScript.Load(script));
+            Assert.True(run.LevelCompleted, file + ": " + run.Playthrough?.Summary);
+        }
+
+        [Fact]
+        public void EveryShippedLevelHasAPlaythrough()
+        {
+            // verify fails a level without one too; this says so before CI gets there.
+            var missing = LevelVerifier.ShippedLevels(Resources)
+                .Where(id => !File.Exists(Path.Combine(Repository, LevelVerifier.PlaythroughsFolder, id + ".txt")))
+                .ToList();
+            Assert.True(missing.Count == 0, "no playthrough for level " + string.Join(", ", missing));
         }
     }
 }
