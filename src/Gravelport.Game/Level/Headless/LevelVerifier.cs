@@ -77,15 +77,12 @@ namespace Gravelport.Game.Level.Headless
         public static IReadOnlyList<LevelToVerify> Shipped(IEnumerable<string> levelIds, string playthroughs) =>
             levelIds.Select(id => new LevelToVerify { Id = id, LevelIdOrFile = id, ScriptPath = Path.Combine(playthroughs, id + ".txt") }).ToList();
 
-        /// <param name="makeRuntime">A fresh runtime on the shipped resources for each level; called on the thread that plays it.</param>
-        public static IReadOnlyList<LevelVerdict> VerifyAll(string resourceRoot, string playthroughs, Func<EngineRuntime> makeRuntime, Action<LevelVerdict> onEach = null) =>
-            VerifyAll(Shipped(ShippedLevels(resourceRoot), playthroughs), makeRuntime, new VerifyOptions(), onEach);
-
         /// <summary>
         /// Plays every level (and its jittered runs), as many at once as the options allow, and
         /// hands the verdicts to <paramref name="onEach"/> on the calling thread in level order
         /// (each level's exact run first, then its jittered runs), as soon as each is due.
         /// </summary>
+        /// <param name="makeRuntime">A fresh runtime on the shipped resources for each run; called on the thread that plays it.</param>
         public static IReadOnlyList<LevelVerdict> VerifyAll(IReadOnlyList<LevelToVerify> levels, Func<EngineRuntime> makeRuntime, VerifyOptions options,
             Action<LevelVerdict> onEach = null)
         {
