@@ -1,3 +1,4 @@
+using System;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
@@ -6,7 +7,9 @@ using Microsoft.Xna.Framework;
 namespace Gravelport.Game.Vehicles
 {
     /// <summary>
-    /// Draws a rope (a distance joint) as a two-point line from the boom tip to what hangs on it.
+    /// Draws a rope (a distance joint) as a line of short segments from the boom tip to what hangs
+    /// on it. A taut rope is drawn straight; a slack one (a rope that only limits the distance)
+    /// sags between its ends by the length it has to spare, so it never looks like a stick.
     /// Two connector nodes ride on the joint's two bodies where the joint holds them, so the line
     /// follows the boom and the swinging load; the owning vehicle calls <see cref="updateRope"/>
     /// every frame. The joints' anchors in the templates are already in each facing's own frame
@@ -19,6 +22,8 @@ namespace Gravelport.Game.Vehicles
         /// <summary>Line width, world units.</summary>
         public const float Width = 0.02f;
         public const string SortingLayer = "bottom";
+        /// <summary>Points along the line, ends included.</summary>
+        public const int Points = 12;
 
         public DistanceJoint2D distanceJoint;
         public Node vehicle;
@@ -33,6 +38,8 @@ namespace Gravelport.Game.Vehicles
         public float armRotation;
         public string ropeColour = "black";
         public int direction;
+
+        private readonly Vector2[] _points = new Vector2[Points];
 
         public RopeRenderer(DistanceJoint2D distanceJoint, Node vehicle, float armRotation, string ropeColour, int direction)
         {
@@ -60,11 +67,25 @@ namespace Gravelport.Game.Vehicles
             updateRope();
         }
 
-        /// <summary>Puts the line's ends on the two connectors.</summary>
+        /// <summary>Lays the line from the boom-tip connector to the hook connector, sagging where the rope is slack.</summary>
         public void updateRope()
         {
             if (a == null || b == null) return;
-            lineRenderer.SetPositions(a.position, b.position);
+            var from = a.position;
+            var to = b.position;
+            float span = Vector2.Distance(from, to);
+            float length = distanceJoint.distance;
+            float spare = Math.Max(0f, length - span);
+            // A parabola of the rope's length over the span sags by about sqrt(3/8 x span x spare).
+            float sag = spare > 0f ? Math.Min((float)Math.Sqrt(0.375f * Math.Max(span, 0.01f) * spare), length * 0.5f) : 0f;
+            for (int i = 0; i < Points; i++)
+            {
+                float t = i / (float)(Points - 1);
+                var p = Vector2.Lerp(from, to, t);
+                p.Y -= sag * 4f * t * (1f - t);
+                _points[i] = p;
+            }
+            lineRenderer.SetPositions(_points);
         }
 
         /// <summary>The rope's look: the material "materials/" + name.</summary>

@@ -75,10 +75,11 @@ namespace Gravelport.Tests.Game.Vehicles
             var boom = crane.armJoint1.node;
             Vector2 sheave = boom.TransformPoint(crane.distanceJoint.anchor);
             Vector2 shackle = ball.node.TransformPoint(crane.distanceJoint.connectedAnchor);
-            Assert.Equal(2, line.positionCount);
+            Assert.Equal(RopeRenderer.Points, line.positionCount);
             // The line is set in the frame update, before the frame's physics: it may trail by a step.
             Assert.True(Vector2.Distance(sheave, line.points[0]) < 0.06f, "rope starts at " + line.points[0] + ", sheave at " + sheave);
-            Assert.True(Vector2.Distance(shackle, line.points[1]) < 0.06f, "rope ends at " + line.points[1] + ", shackle at " + shackle);
+            var end = line.points[line.positionCount - 1];
+            Assert.True(Vector2.Distance(shackle, end) < 0.06f, "rope ends at " + end + ", shackle at " + shackle);
             // The sheave is ahead of the carrier whichever way it faces.
             Assert.True((sheave.X - crane.node.position.X) * direction > 0.8f);
             Assert.True(Vector2.Distance(sheave, shackle) <= crane.distanceJoint.distance + 0.02f);
