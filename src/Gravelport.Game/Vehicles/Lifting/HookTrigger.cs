@@ -82,7 +82,9 @@ namespace Gravelport.Game.Vehicles
             if (body == null) return;
             tempJoint = hookBody.AddComponent<HingeJoint2D>();
             tempJoint.connectedBody = body;
-            tempJoint.anchor = new Microsoft.Xna.Framework.Vector2(0f, anchorDifference);
+            // Across, the anchor is where the trigger sits on the hook body (0 under a crane hook,
+            // the mast's place on an arm); up and down, the template's.
+            tempJoint.anchor = new Microsoft.Xna.Framework.Vector2(node.Parent != null ? node.localPosition.X : 0f, anchorDifference);
             tempJoint.connectedAnchor = tempObject.InverseTransformPoint(node.position);
             tempJoint.useLimits = useLimits;
             tempJoint.enableCollision = collideConnected;
