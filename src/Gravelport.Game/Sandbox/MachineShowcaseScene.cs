@@ -39,10 +39,42 @@ namespace Gravelport.Game.Sandbox
         public static void Build(EngineRuntime runtime)
         {
             var machines = Machines(runtime);
-            // Machines per row (each takes two cells: at rest, at work), so the grid is about as wide as a 16:9 view.
+            // Each machine's picture size, so one too big for a standard cell (a tower crane) gets
+            // a cell of its own size; all stay at one scale.
+            var sizes = new List<Vector2>();
+            var clearances = new List<float>();
+            for (int i = 0; i < machines.Count; i++)
+            {
+                sizes.Add(Measure(machines[i], new Vector2(1000f + i * 40f, 1000f), out float clearance));
+                clearances.Add(clearance);
+            }
+            var cells = new List<Vector2>();
+            foreach (var size in sizes) cells.Add(new Vector2(Math.Max(CellWidth, size.X + 0.6f), Math.Max(CellHeight, size.Y + 0.8f)));
+
+            // Rows as wide as a 16:9 view would hold standard cells in pairs (at rest, at work).
             int perRow = Math.Max(1, (int)MathF.Round(MathF.Sqrt(machines.Count * CellHeight * (16f / 9f) / (2f * CellWidth))));
-            int rows = Math.Max(1, (machines.Count + perRow - 1) / perRow);
-            float width = CellWidth * perRow * 2, height = CellHeight * rows;
+            float rowWidth = CellWidth * perRow * 2;
+            var order = new List<int>();
+            for (int i = 0; i < machines.Count; i++) if (cells[i].X <= CellWidth && cells[i].Y <= CellHeight) order.Add(i);
+            for (int i = 0; i < machines.Count; i++) if (cells[i].X > CellWidth || cells[i].Y > CellHeight) order.Add(i);
+
+            var places = new Vector2[machines.Count];
+            float x = 0f, top = 0f, rowHeight = 0f, width = rowWidth;
+            foreach (int i in order)
+            {
+                float pair = cells[i].X * 2f;
+                if (x > 0f && x + pair > rowWidth + 0.01f)
+                {
+                    top -= rowHeight;
+                    x = 0f;
+                    rowHeight = 0f;
+                }
+                places[i] = new Vector2(x, top);
+                x += pair;
+                width = Math.Max(width, x);
+                rowHeight = Math.Max(rowHeight, cells[i].Y);
+            }
+            float height = -top + rowHeight;
 
             var cameraNode = new Node("Main Camera") { position = new Vector2(width / 2f, -height / 2f) };
             var camera = cameraNode.AddComponent<Camera>();
@@ -55,15 +87,14 @@ namespace Gravelport.Game.Sandbox
 
             for (int i = 0; i < machines.Count; i++)
             {
-                int row = i / perRow, column = (i % perRow) * 2;
-                float groundY = -(row + 1) * CellHeight + 0.4f;
+                float groundY = places[i].Y - cells[i].Y + 0.4f;
                 for (int facing = 0; facing < 2; facing++)
                 {
-                    float left = (column + facing) * CellWidth;
-                    Strip(left + 0.2f, left + CellWidth - 0.2f, groundY);
+                    float left = places[i].X + facing * cells[i].X;
+                    Strip(left + 0.2f, left + cells[i].X - 0.2f, groundY);
                     int direction = facing == 0 ? -1 : 1;
                     string name = machines[i];
-                    var at = new Vector2(left + CellWidth / 2f, groundY + MachineGeometry.GroundClearance(name) + 0.01f);
+                    var at = new Vector2(left + cells[i].X / 2f, groundY + clearances[i] + 0.01f);
                     var root = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate(name, direction), at);
                     var vehicle = root?.GetChild(0)?.GetComponent(name) as BaseVehicle;
                     if (vehicle == null) continue;
@@ -73,6 +104,31 @@ namespace Gravelport.Game.Sandbox
                     if (direction == 1) root.AddComponent<Poser>().vehicle = vehicle;
                 }
             }
+        }
+
+        /// <summary>
+        /// Width and height of a machine's pictures, built once out of sight and taken away again,
+        /// and how high its node stands above the ground: on its wheels when it has them, else on
+        /// the foot of its lowest picture (a crane's tower, a helicopter's skids).
+        /// </summary>
+        private static Vector2 Measure(string name, Vector2 at, out float clearance)
+        {
+            clearance = MachineGeometry.GroundClearance(name);
+            var root = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate(name, -1), at);
+            if (root == null) return Vector2.Zero;
+            float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+            foreach (var picture in root.GetComponentsInChildren<SpriteRenderer>())
+            {
+                var b = picture.bounds;
+                minX = Math.Min(minX, b.min.X);
+                maxX = Math.Max(maxX, b.max.X);
+                minY = Math.Min(minY, b.min.Y);
+                maxY = Math.Max(maxY, b.max.Y);
+            }
+            Node.Destroy(root);
+            if (minX > maxX) return Vector2.Zero;
+            if (clearance <= 0f) clearance = at.Y - minY;
+            return new Vector2(maxX - minX, maxY - (at.Y - clearance));
         }
 
         private static void Strip(float fromX, float toX, float y) =>
