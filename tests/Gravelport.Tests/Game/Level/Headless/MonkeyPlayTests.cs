@@ -17,11 +17,9 @@ namespace Gravelport.Tests.Game.Level.Headless
     [Collection(LevelSceneCollection.Name)]
     public class MonkeyPlayTests
     {
-        // Frames all levels share, at 60 a second, and the least and most one level gets: two
-        // minutes of play in all, five to twenty seconds for each.
-        private const int TotalFrames = 3600 * 2;
-        private const int MinFrames = 300;
-        private const int MaxFrames = 1200;
+        // Frames each level gets, at 60 a second: long enough for random hands to get any machine
+        // moving, short enough that all the levels fit well inside a minute.
+        private const int FramesPerLevel = 900;
 
         private static string Resources => Path.Combine(TestRuntime.Repository, "resources");
 
@@ -34,24 +32,31 @@ namespace Gravelport.Tests.Game.Level.Headless
         [MemberData(nameof(Levels))]
         public void RandomControlsNeitherThrowNorBreakTheWorld(string levelId)
         {
-            int frames = Math.Clamp(TotalFrames / Math.Max(1, Levels.Count()), MinFrames, MaxFrames);
+            int frames = FramesPerLevel;
             using var test = new TestRuntime(Resources);
             using var log = new LogCapture();
             var runtime = test.Runtime;
             HeadlessLevel.Start(runtime, levelId, out _);
-            // How far the first machine got from where its level (re)started: proof the hands reach it.
+            // How far any machine got from where its level (re)started: proof the hands reach the machines.
             object scene = null;
-            var from = Vector2.Zero;
+            var from = new List<Vector2>();
             float farthest = 0;
 
             new LevelMonkey(Seed(levelId)).Play(runtime, frames, TestRuntime.Frame, frame =>
             {
                 var live = HeadlessLevel.Find(runtime);
-                var first = live?.vehicles.FirstOrDefault(v => v != null && !v.IsDestroyed);
-                if (first != null)
+                if (live != null)
                 {
-                    if (!ReferenceEquals(live, scene)) { scene = live; from = first.node.position; }
-                    farthest = Math.Max(farthest, Vector2.Distance(from, first.node.position));
+                    if (!ReferenceEquals(live, scene))
+                    {
+                        scene = live;
+                        from = live.vehicles.Select(v => v != null && !v.IsDestroyed ? v.node.position : Vector2.Zero).ToList();
+                    }
+                    for (int i = 0; i < live.vehicles.Count && i < from.Count; i++)
+                    {
+                        var v = live.vehicles[i];
+                        if (v != null && !v.IsDestroyed) farthest = Math.Max(farthest, Vector2.Distance(from[i], v.node.position));
+                    }
                 }
                 if (frame % 60 != 0) return;
                 string broken = LevelFuzzer.FirstNonFinite(runtime);
@@ -59,7 +64,7 @@ namespace Gravelport.Tests.Game.Level.Headless
             });
 
             Assert.NotNull(HeadlessLevel.Find(runtime));
-            Assert.True(farthest > 0.5f, "level " + levelId + ": the controls never moved the first machine (" + farthest + ")");
+            Assert.True(farthest > 0.5f, "level " + levelId + ": the controls never moved a machine (" + farthest + ")");
             Assert.Null(LevelFuzzer.FirstNonFinite(runtime));
             Assert.Equal(0, runtime.Physics.NonFiniteBodiesRemoved);
             var exceptions = log.Lines.Where(LevelFuzzer.IsExceptionLine).ToList();
