@@ -138,9 +138,9 @@ namespace Gravelport.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _renderer = new SceneRenderer(GraphicsDevice);
+            _overlays = new DebugOverlays(GraphicsDevice, fromEnvironment: _screenshot == null);
             if (_screenshot == null)
             {
-                _overlays = new DebugOverlays(GraphicsDevice);
                 Input.ClickWatcher.Install();
                 _refreshHz = DisplayInfo.RefreshRate(Window.Handle);
                 Log.Info(_refreshHz > 0
@@ -215,8 +215,11 @@ namespace Gravelport.Desktop
                     // The settings window asks for fullscreen through the store.
                     if (WindowPreferences.IsFullscreen(_runtime.Preferences) != _graphics.IsFullScreen) ToggleFullscreen();
                     _overlays?.HandleKeys(keys, _previousKeys);
+                    _overlays?.FollowScene(_runtime);
+                    if (IsActive) Input.ToolKeys.Read(_runtime, keys, _previousKeys);
                     _previousKeys = keys;
-                    _input.Poll(_runtime, IsActive, keys);
+                    // The open scene browser has the keys to itself.
+                    _input.Poll(_runtime, IsActive, Game.Sandbox.Bench.ToolCommands.For(_runtime).BrowserOpen ? default : keys);
                     _frameOpen = true;
                     _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
                     FramesRun++;
@@ -479,6 +482,8 @@ namespace Gravelport.Desktop
                 _runtime.BeginFrame(ScreenshotRequest.FrameSeconds);
                 GraphicsDevice.SetRenderTarget(target);
                 _renderer.Draw(_batch, _runtime, w, h);
+                _overlays.FollowScene(_runtime);
+                _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, default);
                 GraphicsDevice.SetRenderTarget(null);
                 _runtime.EndFrame();
                 FramesRun++;
