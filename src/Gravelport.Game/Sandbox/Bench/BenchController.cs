@@ -88,6 +88,7 @@ namespace Gravelport.Game.Sandbox.Bench
                 float follow = 1f - MathF.Exp(-5f * Time.unscaledDeltaTime);
                 cameraNode.position = Vector2.Lerp(cameraNode.position, ViewAt(Focus()), follow);
             }
+            foreach (var value in Values) if (value.Changed && !value.SetByCode) value.CheckAgainst(machineRoot);
             _panel?.Refresh();
         }
 

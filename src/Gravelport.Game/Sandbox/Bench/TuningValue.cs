@@ -45,8 +45,19 @@ namespace Gravelport.Game.Sandbox.Bench
 
         public bool Changed => Value != Saved;
 
+        /// <summary>The machine's own code put another number in the field than the slider did: the template's number is not what runs.</summary>
+        public bool SetByCode { get; private set; }
+
+        /// <summary>Compares the built machine's field with the value; a difference means code has written over it.</summary>
+        public void CheckAgainst(Node root)
+        {
+            var live = ReadFrom(root);
+            if (live != null && Math.Abs(live.Value - Value) > Math.Max(1e-4f, Math.Abs(Value) * 1e-5f)) SetByCode = true;
+        }
+
         /// <summary>"wheelFront WheelJoint2D motor.maxMotorTorque" (the component's number only when the node has two of that type).</summary>
-        public string Label => (NodePath.Length == 0 ? "root" : NodePath) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field;
+        public string Label => (NodePath.Length == 0 ? "root" : NodePath) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field
+            + (SetByCode ? "  (code sets it)" : "");
 
         /// <summary>Sets the value, held to the slider's range and snapped to its step.</summary>
         public void Set(float value)

@@ -1,0 +1,273 @@
+using System;
+using System.IO;
+using System.Linq;
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Input;
+using Gravelport.Engine.Physics;
+using Gravelport.Engine.Resources;
+using Gravelport.Game;
+using Gravelport.Game.Sandbox.Bench;
+using Gravelport.Game.Vehicles;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Sandbox
+{
+    /// <summary>A machine bench loaded headless, on the shipped resources or on a throwaway copy of the templates.</summary>
+    public sealed class BenchWorld : IDisposable
+    {
+        public readonly TestRuntime Test;
+        public readonly BenchController Bench;
+        public readonly ToolCommands Tools;
+
+        public BenchWorld(string machine, MachineBench.Ground ground = MachineBench.Ground.Flat, bool copyOfTemplates = false)
+        {
+            Test = copyOfTemplates ? CopyTemplates() : new TestRuntime(ResourceLoader.FindDefaultRoot());
+            GameScenes.RegisterAll(Runtime);
+            Runtime.Scenes.LoadSceneNow(MachineBench.SceneName(machine, ground));
+            Tools = ToolCommands.For(Runtime);
+            Test.Tick();
+            Bench = Runtime.Scenes.FindComponent<BenchController>();
+            Assert.NotNull(Bench);
+        }
+
+        private static TestRuntime CopyTemplates()
+        {
+            var test = new TestRuntime();
+            string from = Path.Combine(ResourceLoader.FindDefaultRoot(), "prefabs");
+            string to = Path.Combine(test.Folder, "resources", "prefabs");
+            foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+            {
+                string target = Path.Combine(to, Path.GetRelativePath(from, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target));
+                File.Copy(file, target);
+            }
+            return test;
+        }
+
+        public EngineRuntime Runtime => Test.Runtime;
+
+        public TuningValue Value(string nodePath, string field, int ordinal = 0) =>
+            Bench.Values.Single(v => v.NodePath == nodePath && v.Field == field && v.ComponentOrdinal == ordinal);
+
+        /// <summary>Posts a tool key for the next frame and runs it.</summary>
+        public void Press(ToolCommand command)
+        {
+            Tools.Post(command);
+            Test.Tick();
+        }
+
+        public void Dispose()
+        {
+            Test.Dispose();
+        }
+    }
+
+    public class MachineBenchClockTests
+    {
+        [Fact]
+        public void Paused_the_machine_stands_still_and_a_step_runs_exactly_one_physics_step()
+        {
+            using var w = new BenchWorld("Truck");
+            var rt = w.Runtime;
+            var steps = new Node("stepCounter").AddComponent<StepCounter>();
+            w.Press(ToolCommand.Pause);
+            Assert.True(w.Bench.Clock.Paused);
+            int before = steps.Count;
+            var body = w.Bench.vehicle.node.GetComponent<Rigidbody2D>();
+            var at = body.node.position;
+            w.Test.Tick(30);
+            Assert.Equal(before, steps.Count);
+            Assert.Equal(at, body.node.position);
+
+            w.Press(ToolCommand.Step);
+            Assert.Equal(before + 1, steps.Count);
+            Assert.Equal(1, rt.Stats.StepsThisFrame);
+            w.Test.Tick(10);
+            Assert.Equal(before + 1, steps.Count);
+            Assert.True(w.Bench.Clock.Paused);
+
+            w.Press(ToolCommand.Pause);
+            w.Test.Tick(10);
+            Assert.True(steps.Count > before + 5);
+        }
+
+        [Theory]
+        [InlineData(-2, 0.25f)]
+        [InlineData(-1, 0.5f)]
+        [InlineData(0, 1f)]
+        [InlineData(1, 2f)]
+        [InlineData(5, 2f)]
+        public void Speed_keys_scale_the_physics_steps_run_per_second(int faster, float scale)
+        {
+            using var w = new BenchWorld("Pickup");
+            var steps = new Node("stepCounter").AddComponent<StepCounter>();
+            for (int i = 0; i < Math.Abs(faster); i++) w.Press(faster > 0 ? ToolCommand.Faster : ToolCommand.Slower);
+            Assert.Equal(scale, w.Bench.Clock.Scale);
+            int before = steps.Count;
+            w.Test.Tick(60);
+            // One second of frames: scale / 0.02 steps, give or take the one the clock's leftovers carry.
+            Assert.InRange(steps.Count - before, scale / Time.FixedStep - 1, scale / Time.FixedStep + 1);
+        }
+
+        [Fact]
+        public void Leaving_the_bench_gives_the_clock_back_at_normal_speed()
+        {
+            using var w = new BenchWorld("Truck");
+            w.Press(ToolCommand.Slower);
+            w.Press(ToolCommand.Pause);
+            Assert.Equal(0f, w.Runtime.Time.timeScale);
+            w.Runtime.Scenes.LoadSceneNow("vehicles");
+            Assert.Equal(1f, w.Runtime.Time.timeScale);
+        }
+
+        private sealed class StepCounter : Component
+        {
+            public int Count;
+            protected override void FixedUpdate() => Count++;
+        }
+    }
+
+    public class MachineBenchDrivingTests
+    {
+        [Theory]
+        [InlineData("Truck", MachineBench.Ground.Flat)]
+        [InlineData("Pickup", MachineBench.Ground.Slope)]
+        [InlineData("Trailer", MachineBench.Ground.Flat)]
+        public void The_drive_keys_move_the_machine_as_in_a_level(string machine, MachineBench.Ground ground)
+        {
+            using var w = new BenchWorld(machine, ground);
+            w.Test.Tick(30);
+            var focus = w.Bench.Focus();
+            float start = focus.position.X;
+            w.Runtime.Input.ReportControl(VirtualControl.DriveLeft, true);
+            w.Test.Tick(120);
+            w.Runtime.Input.ReportControl(VirtualControl.DriveLeft, false);
+            Assert.True(focus.position.X < start - 1f, machine + " moved from " + start + " to " + focus.position.X);
+            Assert.Equal(true, w.Bench.host.shownControls?.leftRight);
+        }
+
+        [Fact]
+        public void On_the_slope_the_machine_stands_on_the_ground_lying_along_it()
+        {
+            using var w = new BenchWorld("Truck", MachineBench.Ground.Slope);
+            w.Test.Tick(60);
+            var body = w.Bench.vehicle.node;
+            Assert.InRange(body.rotation, -MachineBench.SlopeDegrees - 3f, -MachineBench.SlopeDegrees + 3f);
+            var wheel = w.Bench.machineRoot.Find("wheelFront");
+            float surface = MachineBench.SurfaceY(MachineBench.Ground.Slope, wheel.position.X);
+            Assert.InRange(wheel.position.Y - surface, 0.2f, 0.5f);
+        }
+    }
+
+    public class MachineBenchTuningTests
+    {
+        [Fact]
+        public void The_truck_offers_its_masses_frictions_springs_and_motors_but_not_its_geometry()
+        {
+            using var w = new BenchWorld("Truck");
+            var fields = w.Bench.Values.Select(v => v.NodePath + " " + v.ComponentType + " " + v.Field).ToList();
+            Assert.Contains("truck Rigidbody2D mass", fields);
+            Assert.Contains("wheelRear WheelJoint2D suspension.dampingRatio", fields);
+            Assert.Contains("wheelFront WheelJoint2D motor.maxMotorTorque", fields);
+            Assert.Contains("wheelFront CircleCollider2D friction", fields);
+            Assert.DoesNotContain(fields, f => f.Contains("radius") || f.Contains("offset") || f.Contains("size") || f.Contains("angle"));
+            // The hitch's trigger has a density, which does nothing a tuner can feel.
+            Assert.DoesNotContain(fields, f => f.StartsWith("truck/hitch"));
+        }
+
+        [Fact]
+        public void A_slider_change_reaches_the_live_machine_at_once()
+        {
+            using var w = new BenchWorld("Truck");
+            var root = w.Bench.machineRoot;
+            var mass = w.Value("truck", "mass");
+            var secondFriction = w.Value("truck", "friction", ordinal: 1);
+            var damping = w.Value("wheelRear", "suspension.dampingRatio");
+
+            w.Bench.Change(mass, 7.5f);
+            w.Bench.Change(secondFriction, 0.15f);
+            w.Bench.Change(damping, 0.35f);
+
+            Assert.Equal(7.5f, root.Find("truck").GetComponent<Rigidbody2D>().mass, 3);
+            var boxes = root.Find("truck").GetComponents<BoxCollider2D>();
+            Assert.Equal(0.5f, boxes[0].friction);
+            Assert.Equal(0.15f, boxes[1].friction, 3);
+            Assert.Equal(0.35f, root.Find("wheelRear").GetComponent<WheelJoint2D>().suspension.dampingRatio, 3);
+            Assert.Equal(0.8f, root.Find("wheelFront").GetComponent<WheelJoint2D>().suspension.dampingRatio, 3);
+            Assert.True(mass.Changed);
+        }
+
+        [Fact]
+        public void A_value_the_game_code_sets_over_the_template_is_marked_as_such()
+        {
+            using var w = new BenchWorld("Truck");
+            var torque = w.Value("wheelFront", "motor.maxMotorTorque");
+            var damping = w.Value("wheelFront", "suspension.dampingRatio");
+            w.Bench.Change(torque, torque.Value + 5f);
+            w.Bench.Change(damping, 0.5f);
+            w.Runtime.Input.ReportControl(VirtualControl.DriveLeft, true);
+            w.Test.Tick(5);
+            Assert.True(torque.SetByCode);
+            Assert.False(damping.SetByCode);
+        }
+
+        [Fact]
+        public void Keys_pick_a_value_and_move_it_by_its_step_within_its_range()
+        {
+            using var w = new BenchWorld("Truck");
+            w.Press(ToolCommand.NextValue);
+            w.Press(ToolCommand.NextValue);
+            var picked = w.Bench.Values[2];
+            Assert.Equal(2, w.Bench.Selected);
+            float was = picked.Value;
+            w.Press(ToolCommand.Increase);
+            Assert.Equal(was + picked.Step, picked.Value, 4);
+            for (int i = 0; i < 200; i++) w.Bench.Nudge(-1);
+            Assert.Equal(picked.Min, picked.Value);
+            w.Press(ToolCommand.PreviousValue);
+            w.Press(ToolCommand.PreviousValue);
+            w.Press(ToolCommand.PreviousValue);
+            Assert.Equal(w.Bench.Values.Count - 1, w.Bench.Selected);
+        }
+
+        [Fact]
+        public void An_unsaved_change_outlives_a_restart_of_the_bench()
+        {
+            using var w = new BenchWorld("Pickup");
+            w.Bench.Change(w.Value("pickup", "mass"), 6f);
+            w.Runtime.Scenes.LoadSceneNow(MachineBench.SceneName("Pickup", MachineBench.Ground.Slope));
+            w.Test.Tick();
+            var bench = w.Runtime.Scenes.FindComponent<BenchController>();
+            Assert.Equal(6f, bench.Values.Single(v => v.NodePath == "pickup" && v.Field == "mass").Value);
+            Assert.Equal(6f, bench.machineRoot.Find("pickup").GetComponent<Rigidbody2D>().mass, 3);
+        }
+
+        [Fact]
+        public void Save_writes_only_the_changed_number_into_the_template_file()
+        {
+            using var w = new BenchWorld("Truck", copyOfTemplates: true);
+            string file = Path.Combine(w.Runtime.Resources.Root, "prefabs", "Truck.json");
+            string before = File.ReadAllText(file);
+            var frequency = w.Value("wheelRear", "suspension.frequency");
+
+            w.Bench.Change(frequency, 4.5f);
+            w.Press(ToolCommand.Save);
+
+            string after = File.ReadAllText(file);
+            Assert.Equal("saved 1 number", w.Bench.Message);
+            Assert.False(frequency.Changed);
+            // The rear wheel's spring is the second "frequency": 6 in the file.
+            const string written = "\"frequency\": ";
+            int second = before.IndexOf(written + "6", before.IndexOf(written + "6") + 1) + written.Length;
+            Assert.Equal(before.Substring(0, second) + "4.5" + before.Substring(second + 1), after);
+            // The next build of the template reads the new number.
+            var rebuilt = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/Truck", new Microsoft.Xna.Framework.Vector2(20, 0));
+            Assert.Equal(4.5f, rebuilt.Find("wheelRear").GetComponent<WheelJoint2D>().suspension.frequency);
+            Assert.Equal(6f, rebuilt.Find("wheelFront").GetComponent<WheelJoint2D>().suspension.frequency);
+
+            w.Press(ToolCommand.Save);
+            Assert.Equal("nothing changed", w.Bench.Message);
+            Assert.Equal(after, File.ReadAllText(file));
+        }
+    }
+}
