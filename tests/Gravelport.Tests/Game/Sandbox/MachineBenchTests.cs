@@ -82,6 +82,8 @@ namespace Gravelport.Tests.Game.Sandbox
             w.Press(ToolCommand.Step);
             Assert.Equal(before + 1, steps.Count);
             Assert.Equal(1, rt.Stats.StepsThisFrame);
+            // The stepped update sees a whole step of time, as a running one does.
+            Assert.Equal(Time.FixedStep, steps.LastDelta);
             w.Test.Tick(10);
             Assert.Equal(before + 1, steps.Count);
             Assert.True(w.Bench.Clock.Paused);
@@ -123,7 +125,12 @@ namespace Gravelport.Tests.Game.Sandbox
         private sealed class StepCounter : Component
         {
             public int Count;
-            protected override void FixedUpdate() => Count++;
+            public float LastDelta;
+            protected override void FixedUpdate()
+            {
+                Count++;
+                LastDelta = Time.deltaTime;
+            }
         }
     }
 
