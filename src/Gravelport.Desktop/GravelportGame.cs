@@ -38,6 +38,7 @@ namespace Gravelport.Desktop
         private SceneRenderer _renderer;
         private DebugOverlays _overlays;
         private KeyboardState _previousKeys;
+        private bool _keysForTools;
         private bool _frameOpen;
         private readonly FramePacer _pacer = new FramePacer();
         private double _refreshHz;
@@ -218,8 +219,9 @@ namespace Gravelport.Desktop
                     _overlays?.FollowScene(_runtime);
                     if (IsActive) Input.ToolKeys.Read(_runtime, keys, _previousKeys);
                     _previousKeys = keys;
-                    // The open scene browser has the keys to itself.
-                    _input.Poll(_runtime, IsActive, Game.Sandbox.Bench.ToolCommands.For(_runtime).BrowserOpen ? default : keys);
+                    // The open scene browser has the keys to itself, until the keys held when it closed are let go.
+                    _keysForTools = Game.Sandbox.Bench.ToolCommands.For(_runtime).BrowserOpen || (_keysForTools && keys.GetPressedKeyCount() > 0);
+                    _input.Poll(_runtime, IsActive, _keysForTools ? default : keys);
                     _frameOpen = true;
                     _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
                     FramesRun++;

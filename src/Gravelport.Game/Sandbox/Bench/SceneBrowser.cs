@@ -39,6 +39,13 @@ namespace Gravelport.Game.Sandbox.Bench
             }
         }
 
+        /// <summary>True when the entry's line is in the part of the list on screen.</summary>
+        public bool Shown(SceneEntry entry)
+        {
+            int line = _lines.FindIndex(l => l.Entry == entry);
+            return line >= _first && line < _first + VisibleLines;
+        }
+
         public SceneEntry SelectedEntry => _selected >= 0 ? _lines[_selected].Entry : null;
 
         /// <summary>Opens the browser on the current camera, or closes the one that is open.</summary>
@@ -75,10 +82,11 @@ namespace Gravelport.Game.Sandbox.Bench
                 }
             }
             if (_selected < 0) Move(+1);
+            else Move(0);
 
             float height = LineHeight * VisibleLines + 0.9f;
             _topY = height * 0.5f - 0.75f;
-            ToolUi.Rect(node, "back", Vector2.Zero, new Vector2(Width, height), ToolUi.PanelColor, Layer, 0);
+            ToolUi.Rect(node, "back", Vector2.Zero, new Vector2(Width, height), ToolUi.OpaquePanel, Layer, 0);
             ToolUi.Label(node, "title", "scenes   Up Down pick   Enter open   Esc close", new Vector2(-Width * 0.5f + 0.25f, height * 0.5f - 0.25f), 2f, ToolUi.Changed, Layer, 2);
             _highlight = ToolUi.Rect(node, "picked", Vector2.Zero, new Vector2(Width - 0.2f, LineHeight), ToolUi.Highlight, Layer, 1);
             for (int i = 0; i < VisibleLines; i++)
@@ -116,12 +124,12 @@ namespace Gravelport.Game.Sandbox.Bench
             Refresh();
         }
 
-        /// <summary>Picks the next scene up (-1) or down (+1), skipping group names and wrapping round.</summary>
+        /// <summary>Picks the next scene up (-1) or down (+1), skipping group names and wrapping round; 0 only scrolls the picked one into view.</summary>
         public void Move(int by)
         {
             if (_lines.Count == 0) return;
             int at = _selected < 0 ? (by > 0 ? -1 : 0) : _selected;
-            for (int tries = 0; tries < _lines.Count; tries++)
+            for (int tries = 0; by != 0 && tries < _lines.Count; tries++)
             {
                 at = ((at + by) % _lines.Count + _lines.Count) % _lines.Count;
                 if (_lines[at].Entry != null) { _selected = at; break; }

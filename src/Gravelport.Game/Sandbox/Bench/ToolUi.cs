@@ -19,6 +19,7 @@ namespace Gravelport.Game.Sandbox.Bench
         public static readonly Color Dim = new Color(200, 210, 220);
         public static readonly Color Changed = new Color(255, 196, 70);
         public static readonly Color PanelColor = new Color(20, 30, 40, 185);
+        public static readonly Color OpaquePanel = new Color(20, 30, 40, 240);
         public static readonly Color Highlight = new Color(90, 140, 190, 200);
         public static readonly Color Track = new Color(230, 235, 240, 140);
         public static readonly Color Knob = new Color(255, 196, 70);

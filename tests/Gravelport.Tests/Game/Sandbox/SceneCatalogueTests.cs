@@ -101,6 +101,7 @@ namespace Gravelport.Tests.Game.Sandbox
             var groups = browser.Entries.Select(e => SceneCatalogue.Categories.ToList().IndexOf(e.Category)).ToList();
             Assert.Equal(groups.OrderBy(g => g), groups);
             Assert.Equal("vehicles", browser.SelectedEntry.Name);
+            Assert.True(browser.Shown(browser.SelectedEntry));
 
             var entries = browser.Entries.ToList();
             int at = entries.FindIndex(e => e.Name == "vehicles");
@@ -131,12 +132,27 @@ namespace Gravelport.Tests.Game.Sandbox
             Assert.Equal("menu", browser.SelectedEntry.Name);
             browser.Move(-1);
             Assert.Equal(browser.Entries.Last().Name, browser.SelectedEntry.Name);
+            Assert.True(browser.Shown(browser.SelectedEntry));
+            Assert.False(browser.Shown(browser.Entries.First()));
 
             tools.Post(ToolCommand.Close);
             t.Tick(2);
             Assert.False(tools.BrowserOpen);
             Assert.Equal("menu", t.Runtime.Scenes.ActiveSceneName);
             Assert.Null(t.Runtime.Scenes.FindComponent<SceneBrowser>());
+        }
+    
+        [Fact]
+        public void Opened_on_a_scene_far_down_the_list_it_shows_that_scene_picked()
+        {
+            using var t = new TestRuntime(ResourceLoader.FindDefaultRoot());
+            GameScenes.RegisterAll(t.Runtime);
+            string last = SceneCatalogue.All(t.Runtime.Resources).Last().Name;
+            t.Runtime.Scenes.LoadSceneNow(last);
+            t.Tick();
+            var browser = SceneBrowser.Toggle(t.Runtime);
+            Assert.Equal(last, browser.SelectedEntry.Name);
+            Assert.True(browser.Shown(browser.SelectedEntry));
         }
     }
 }
