@@ -3,7 +3,6 @@ using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
-using Gravelport.Game.Effects;
 using Gravelport.Game.Effects.Parallax;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;

@@ -4,7 +4,6 @@ using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Input;
 using Gravelport.Engine.Physics;
-using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
@@ -164,6 +163,7 @@ namespace Gravelport.Game.Sandbox.Bench
                     int row = _panel.RowAt(at);
                     if (row < 0) continue;
                     Select(row);
+                    if (!_panel.OnTrack(at, row)) continue;
                     _dragFinger = touch.fingerId;
                 }
                 if (touch.fingerId != _dragFinger) continue;

@@ -130,6 +130,14 @@ namespace Gravelport.Game.Sandbox.Bench
             return -1;
         }
 
+        /// <summary>True when a point is on the slider's track of a shown row (a press there moves the value; elsewhere on the row it only picks it).</summary>
+        public bool OnTrack(Vector2 at, int index)
+        {
+            int i = index - FirstShown;
+            if (i < 0 || i >= _rows.Count) return false;
+            return Math.Abs(at.Y - (_rows[i].Y - 0.14f)) <= 0.2f && at.X >= _trackLeft - 0.2f && at.X <= _trackLeft + TrackLength + 0.2f;
+        }
+
         /// <summary>Where along the slider's track a point lies, 0..1.</summary>
         public float TrackFraction(Vector2 at) => Math.Clamp((at.X - _trackLeft) / TrackLength, 0f, 1f);
 

@@ -7,7 +7,6 @@ using Gravelport.Engine.Physics;
 using Gravelport.Engine.Resources;
 using Gravelport.Game;
 using Gravelport.Game.Sandbox.Bench;
-using Gravelport.Game.Vehicles;
 using Xunit;
 
 namespace Gravelport.Tests.Game.Sandbox

@@ -141,7 +141,7 @@ namespace Gravelport.Tests.Game.Sandbox
             Assert.Equal("menu", t.Runtime.Scenes.ActiveSceneName);
             Assert.Null(t.Runtime.Scenes.FindComponent<SceneBrowser>());
         }
-    
+
         [Fact]
         public void Opened_on_a_scene_far_down_the_list_it_shows_that_scene_picked()
         {
