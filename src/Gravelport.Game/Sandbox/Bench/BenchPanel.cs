@@ -33,7 +33,7 @@ namespace Gravelport.Game.Sandbox.Bench
 
         private sealed class Row
         {
-            public TextLabel Name, Number;
+            public TextLabel Name, Number, Source;
             public LineRenderer Knob;
             public float Y;
         }
@@ -74,6 +74,7 @@ namespace Gravelport.Game.Sandbox.Bench
                 row.Name = ToolUi.Label(_root, "row" + i, "", new Vector2(left, y + 0.2f), LabelSize, ToolUi.Text, Layer, 3);
                 row.Number = ToolUi.Label(_root, "value" + i, "", new Vector2(left + PanelWidth - 0.4f, y + 0.2f), LabelSize, ToolUi.Text, Layer, 3, TextAlignment.Right);
                 ToolUi.Rect(_root, "track" + i, new Vector2(left + TrackLength * 0.5f, y - 0.14f), new Vector2(TrackLength, 0.05f), ToolUi.Track, Layer, 2);
+                row.Source = ToolUi.Label(_root, "source" + i, "", new Vector2(left + TrackLength + 0.15f, y - 0.06f), 1.4f, ToolUi.Dim, Layer, 3);
                 row.Knob = ToolUi.Bar(_root, "knob" + i, new Vector2(left, y - 0.14f), 0.1f, 0.16f, ToolUi.Knob, Layer, 3);
                 _rows.Add(row);
             }
@@ -107,9 +108,11 @@ namespace Gravelport.Game.Sandbox.Bench
                 row.Name.node.SetActive(shown);
                 row.Number.node.SetActive(shown);
                 row.Knob.node.SetActive(shown);
+                row.Source.node.SetActive(shown);
                 if (!shown) continue;
                 var value = values[index];
                 row.Name.text = value.Label;
+                row.Source.text = value.SourceNote(_bench.template);
                 row.Number.text = TemplateNumberEditor.Format(value.Value) + (value.Changed ? " *" : "");
                 row.Number.color = value.Changed ? ToolUi.Changed : ToolUi.Text;
                 row.Knob.node.localPosition = new Vector2(_trackLeft + value.Fraction * TrackLength, row.Y - 0.14f);

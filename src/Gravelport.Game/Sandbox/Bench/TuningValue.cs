@@ -16,7 +16,7 @@ namespace Gravelport.Game.Sandbox.Bench
         {
             Template = template;
             JsonPath = jsonPath;
-            NodePath = nodePath;
+            _nodes.Add(nodePath);
             ComponentType = componentType;
             ComponentOrdinal = componentOrdinal;
             Field = field;
@@ -29,8 +29,18 @@ namespace Gravelport.Game.Sandbox.Bench
         public string Template { get; }
         /// <summary>Keys and list positions from that file's top object down to the number.</summary>
         public IReadOnlyList<object> JsonPath { get; }
-        /// <summary>Slash path of the node from the machine's root ("" for the root itself).</summary>
-        public string NodePath { get; }
+        private readonly List<string> _nodes = new List<string>();
+
+        /// <summary>Slash paths from the machine's root ("" for the root itself) of the nodes built with this number: more than one when a node is another moved.</summary>
+        public IReadOnlyList<string> NodePaths => _nodes;
+
+        /// <summary>The first node that takes the number.</summary>
+        public string NodePath => _nodes[0];
+
+        internal void AddNode(string nodePath)
+        {
+            if (!_nodes.Contains(nodePath)) _nodes.Add(nodePath);
+        }
         public string ComponentType { get; }
         /// <summary>Which component of that type on the node (0 for the first).</summary>
         public int ComponentOrdinal { get; }
@@ -56,8 +66,14 @@ namespace Gravelport.Game.Sandbox.Bench
         }
 
         /// <summary>"wheelFront WheelJoint2D motor.maxMotorTorque" (the component's number only when the node has two of that type).</summary>
-        public string Label => (NodePath.Length == 0 ? "root" : NodePath) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field
+        public string Label => string.Join(" + ", _nodes.ConvertAll(n => n.Length == 0 ? "root" : n)) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field
             + (SetByCode ? "  (code sets it)" : "");
+
+        /// <summary>Where the number is written when that is not the machine's own file: "parts/wheel".</summary>
+        public string SourceNote(string machineTemplate) =>
+            Template == machineTemplate ? "" : Template.StartsWith(MachinePrefix, StringComparison.Ordinal) ? Template.Substring(MachinePrefix.Length) : Template;
+
+        private const string MachinePrefix = "prefabs/";
 
         /// <summary>Sets the value, held to the slider's range and snapped to its step.</summary>
         public void Set(float value)
@@ -73,41 +89,44 @@ namespace Gravelport.Game.Sandbox.Bench
 
         public void SetFraction(float fraction) => Set(Min + Math.Clamp(fraction, 0f, 1f) * (Max - Min));
 
-        /// <summary>Writes the value into the built machine under root; false when the field is not found there.</summary>
+        /// <summary>Writes the value into every node of the built machine under root that takes it; false when one of them lacks the field.</summary>
         public bool ApplyTo(Node root)
         {
-            var node = NodePath.Length == 0 ? root : root?.Find(NodePath);
-            if (node == null) return false;
-            Component component = null;
-            int seen = 0;
-            foreach (var c in node.Components)
+            bool all = true;
+            foreach (var path in _nodes)
             {
-                if (c.GetType().Name != ComponentType) continue;
-                if (seen++ == ComponentOrdinal) { component = c; break; }
+                var component = Find(root, path);
+                all &= component != null && SetMember(component, Field.Split('.'), 0, Value);
             }
-            return component != null && SetMember(component, Field.Split('.'), 0, Value);
+            return all;
         }
 
-        /// <summary>Reads the field from the built machine, or null when it is not there.</summary>
-        public float? ReadFrom(Node root)
+        private Component Find(Node root, string path)
         {
-            var node = NodePath.Length == 0 ? root : root?.Find(NodePath);
+            var node = path.Length == 0 ? root : root?.Find(path);
             if (node == null) return null;
             int seen = 0;
             foreach (var c in node.Components)
             {
-                if (c.GetType().Name != ComponentType || seen++ != ComponentOrdinal) continue;
-                object target = c;
-                foreach (var part in Field.Split('.'))
-                {
-                    var member = Member(target.GetType(), part);
-                    if (member == null) return null;
-                    target = Get(member, target);
-                    if (target == null) return null;
-                }
-                return Convert.ToSingle(target, System.Globalization.CultureInfo.InvariantCulture);
+                if (c.GetType().Name != ComponentType) continue;
+                if (seen++ == ComponentOrdinal) return c;
             }
             return null;
+        }
+
+        /// <summary>Reads the field from the first node of the built machine that takes it, or null when it is not there.</summary>
+        public float? ReadFrom(Node root)
+        {
+            object target = Find(root, NodePath);
+            if (target == null) return null;
+            foreach (var part in Field.Split('.'))
+            {
+                var member = Member(target.GetType(), part);
+                if (member == null) return null;
+                target = Get(member, target);
+                if (target == null) return null;
+            }
+            return Convert.ToSingle(target, System.Globalization.CultureInfo.InvariantCulture);
         }
 
         // A struct member (a joint's motor) is changed on a copy that is then set back whole, so

@@ -18,9 +18,11 @@ namespace Gravelport.Tests.Game.Sandbox
         public readonly BenchController Bench;
         public readonly ToolCommands Tools;
 
-        public BenchWorld(string machine, MachineBench.Ground ground = MachineBench.Ground.Flat, bool copyOfTemplates = false)
+        /// <param name="editTemplates">Given, the bench runs on a copy of the templates, changed by this (it gets the copy's prefabs folder).</param>
+        public BenchWorld(string machine, MachineBench.Ground ground = MachineBench.Ground.Flat, bool copyOfTemplates = false, Action<string> editTemplates = null)
         {
-            Test = copyOfTemplates ? CopyTemplates() : new TestRuntime(ResourceLoader.FindDefaultRoot());
+            Test = copyOfTemplates || editTemplates != null ? CopyTemplates() : new TestRuntime(ResourceLoader.FindDefaultRoot());
+            editTemplates?.Invoke(Prefabs);
             GameScenes.RegisterAll(Runtime);
             Runtime.Scenes.LoadSceneNow(MachineBench.SceneName(machine, ground));
             Tools = ToolCommands.For(Runtime);
@@ -44,9 +46,10 @@ namespace Gravelport.Tests.Game.Sandbox
         }
 
         public EngineRuntime Runtime => Test.Runtime;
+        public string Prefabs => Path.Combine(Runtime.Resources.Root, "prefabs");
 
         public TuningValue Value(string nodePath, string field, int ordinal = 0) =>
-            Bench.Values.Single(v => v.NodePath == nodePath && v.Field == field && v.ComponentOrdinal == ordinal);
+            Bench.Values.Single(v => v.NodePaths.Contains(nodePath) && v.Field == field && v.ComponentOrdinal == ordinal);
 
         /// <summary>Posts a tool key for the next frame and runs it.</summary>
         public void Press(ToolCommand command)
@@ -168,17 +171,31 @@ namespace Gravelport.Tests.Game.Sandbox
     public class MachineBenchTuningTests
     {
         [Fact]
-        public void The_truck_offers_its_masses_frictions_springs_and_motors_but_not_its_geometry()
+        public void The_truck_offers_its_masses_frictions_and_springs_once_each_where_they_are_written_and_not_its_geometry()
         {
             using var w = new BenchWorld("Truck");
-            var fields = w.Bench.Values.Select(v => v.NodePath + " " + v.ComponentType + " " + v.Field).ToList();
-            Assert.Contains("truck Rigidbody2D mass", fields);
-            Assert.Contains("wheelRear WheelJoint2D suspension.dampingRatio", fields);
-            Assert.Contains("wheelFront WheelJoint2D motor.maxMotorTorque", fields);
-            Assert.Contains("wheelFront CircleCollider2D friction", fields);
+            var fields = w.Bench.Values.Select(v => string.Join("+", v.NodePaths) + " " + v.ComponentType + " " + v.Field + " in " + v.Template).ToList();
+            Assert.Contains("truck Rigidbody2D mass in prefabs/Truck", fields);
+            Assert.Contains("truck BoxCollider2D friction in prefabs/Truck", fields);
+            // The rear wheel is the front wheel moved, both built on the wheel part: one slider each.
+            Assert.Contains("wheelFront+wheelRear WheelJoint2D suspension.dampingRatio in prefabs/parts/wheel", fields);
+            Assert.Contains("wheelFront+wheelRear CircleCollider2D friction in prefabs/parts/wheel", fields);
+            var numbers = w.Bench.Values.Select(v => v.Template + "#" + string.Join("/", v.JsonPath)).ToList();
+            Assert.Equal(numbers.Count, numbers.Distinct().Count());
             Assert.DoesNotContain(fields, f => f.Contains("radius") || f.Contains("offset") || f.Contains("size") || f.Contains("angle"));
             // The hitch's trigger has a density, which does nothing a tuner can feel.
             Assert.DoesNotContain(fields, f => f.StartsWith("truck/hitch"));
+        }
+
+        [Fact]
+        public void A_machine_that_sets_a_part_number_itself_gets_its_own_slider_in_its_own_file()
+        {
+            using var w = new BenchWorld("Pickup");
+            var damping = w.Value("wheelRear", "suspension.dampingRatio");
+            Assert.Equal(("prefabs/Pickup", 0.9f), (damping.Template, damping.Value));
+            Assert.Equal(new[] { "wheelFront", "wheelRear" }, damping.NodePaths);
+            var friction = w.Value("wheelFront", "friction");
+            Assert.Equal("prefabs/parts/wheel", friction.Template);
         }
 
         [Fact]
@@ -199,14 +216,20 @@ namespace Gravelport.Tests.Game.Sandbox
             Assert.Equal(0.5f, boxes[0].friction);
             Assert.Equal(0.15f, boxes[1].friction, 3);
             Assert.Equal(0.35f, root.Find("wheelRear").GetComponent<WheelJoint2D>().suspension.dampingRatio, 3);
-            Assert.Equal(0.8f, root.Find("wheelFront").GetComponent<WheelJoint2D>().suspension.dampingRatio, 3);
+            Assert.Equal(0.35f, root.Find("wheelFront").GetComponent<WheelJoint2D>().suspension.dampingRatio, 3);
             Assert.True(mass.Changed);
         }
 
         [Fact]
         public void A_value_the_game_code_sets_over_the_template_is_marked_as_such()
         {
-            using var w = new BenchWorld("Truck");
+            // A template that writes the drive torque the truck sets from its catalogue row.
+            using var w = new BenchWorld("Truck", editTemplates: prefabs =>
+            {
+                string file = Path.Combine(prefabs, "Truck.json");
+                File.WriteAllText(file, File.ReadAllText(file).Replace("{ \"type\": \"WheelJoint2D\", \"connectedBody\": \"@truck#Rigidbody2D\" }",
+                    "{ \"type\": \"WheelJoint2D\", \"connectedBody\": \"@truck#Rigidbody2D\", \"motor\": { \"maxMotorTorque\": 10 } }"));
+            });
             var torque = w.Value("wheelFront", "motor.maxMotorTorque");
             var damping = w.Value("wheelFront", "suspension.dampingRatio");
             w.Bench.Change(torque, torque.Value + 5f);
@@ -214,6 +237,7 @@ namespace Gravelport.Tests.Game.Sandbox
             w.Runtime.Input.ReportControl(VirtualControl.DriveLeft, true);
             w.Test.Tick(5);
             Assert.True(torque.SetByCode);
+            Assert.Contains("code sets it", torque.Label);
             Assert.False(damping.SetByCode);
         }
 
@@ -249,31 +273,32 @@ namespace Gravelport.Tests.Game.Sandbox
         }
 
         [Fact]
-        public void Save_writes_only_the_changed_number_into_the_template_file()
+        public void Save_writes_only_the_changed_numbers_each_into_the_file_that_defines_it()
         {
             using var w = new BenchWorld("Truck", copyOfTemplates: true);
-            string file = Path.Combine(w.Runtime.Resources.Root, "prefabs", "Truck.json");
-            string before = File.ReadAllText(file);
-            var frequency = w.Value("wheelRear", "suspension.frequency");
+            string truckFile = Path.Combine(w.Prefabs, "Truck.json"), wheelFile = Path.Combine(w.Prefabs, "parts", "wheel.json");
+            string truckBefore = File.ReadAllText(truckFile), wheelBefore = File.ReadAllText(wheelFile);
 
-            w.Bench.Change(frequency, 4.5f);
+            w.Bench.Change(w.Value("truck", "mass"), 6.5f);
+            w.Bench.Change(w.Value("wheelRear", "suspension.frequency"), 4.5f);
             w.Press(ToolCommand.Save);
 
-            string after = File.ReadAllText(file);
-            Assert.Equal("saved 1 number", w.Bench.Message);
-            Assert.False(frequency.Changed);
-            // The rear wheel's spring is the second "frequency": 6 in the file.
-            const string written = "\"frequency\": ";
-            int second = before.IndexOf(written + "6", before.IndexOf(written + "6") + 1) + written.Length;
-            Assert.Equal(before.Substring(0, second) + "4.5" + before.Substring(second + 1), after);
-            // The next build of the template reads the new number.
-            var rebuilt = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/Truck", new Microsoft.Xna.Framework.Vector2(20, 0));
-            Assert.Equal(4.5f, rebuilt.Find("wheelRear").GetComponent<WheelJoint2D>().suspension.frequency);
-            Assert.Equal(6f, rebuilt.Find("wheelFront").GetComponent<WheelJoint2D>().suspension.frequency);
+            Assert.Equal("saved 2 numbers", w.Bench.Message);
+            Assert.DoesNotContain(w.Bench.Values, v => v.Changed);
+            Assert.Equal(truckBefore.Replace("\"mass\": 5,", "\"mass\": 6.5,"), File.ReadAllText(truckFile));
+            Assert.Equal(wheelBefore.Replace("\"frequency\": 6,", "\"frequency\": 4.5,"), File.ReadAllText(wheelFile));
+            Assert.NotEqual(truckBefore, File.ReadAllText(truckFile));
+            Assert.NotEqual(wheelBefore, File.ReadAllText(wheelFile));
 
+            // The next build of the template reads the new numbers.
+            var rebuilt = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/Truck", new Microsoft.Xna.Framework.Vector2(20, 0));
+            Assert.Equal(6.5f, rebuilt.Find("truck").GetComponent<Rigidbody2D>().mass, 3);
+            Assert.Equal(4.5f, rebuilt.Find("wheelRear").GetComponent<WheelJoint2D>().suspension.frequency);
+
+            string after = File.ReadAllText(truckFile);
             w.Press(ToolCommand.Save);
             Assert.Equal("nothing changed", w.Bench.Message);
-            Assert.Equal(after, File.ReadAllText(file));
+            Assert.Equal(after, File.ReadAllText(truckFile));
         }
     }
 }

@@ -102,22 +102,35 @@ namespace Gravelport.Tests.Game.Sandbox
     public class TemplateTuningBaseTests
     {
         [Fact]
-        public void A_number_from_a_base_template_is_offered_and_saved_in_the_base_file_unless_the_node_sets_it()
+        public void A_number_from_a_base_is_offered_once_and_saved_where_it_is_written_unless_the_node_sets_it()
         {
             using var t = new TestRuntime();
             string prefabs = Path.Combine(t.Folder, "resources", "prefabs");
             Directory.CreateDirectory(Path.Combine(prefabs, "parts"));
-            string wheel = "{ \"components\": [ { \"type\": \"Rigidbody2D\", \"mass\": 0.5 }, { \"type\": \"CircleCollider2D\", \"radius\": 0.3, \"friction\": 1.2 } ] }\n";
-            string cart = "{\n  \"children\": [\n    { \"name\": \"wheel\", \"base\": \"prefabs/parts/wheel\",\n      \"components\": [ { \"type\": \"Rigidbody2D\", \"mass\": 0.8 } ] }\n  ]\n}\n";
+            string wheel = "{ \"name\": \"wheel\", \"components\": [ { \"type\": \"Rigidbody2D\", \"mass\": 0.5 }, { \"type\": \"CircleCollider2D\", \"radius\": 0.3, \"friction\": 1.2 } ],\n"
+                + "  \"children\": [ { \"name\": \"hub\", \"components\": [ { \"type\": \"Rigidbody2D\", \"mass\": 0.1 } ] } ] }\n";
+            // The front wheel is the part with its own mass; the rear is the front moved; the spare
+            // is the part with a hub of its own making.
+            string cart = "{\n  \"children\": [\n"
+                + "    { \"name\": \"front\", \"base\": \"prefabs/parts/wheel\",\n      \"components\": [ { \"type\": \"Rigidbody2D\", \"mass\": 0.8 } ] },\n"
+                + "    { \"name\": \"rear\", \"base\": \"@front\", \"position\": [1, 0] },\n"
+                + "    { \"base\": \"prefabs/parts/wheel\", \"children\": [ { \"name\": \"hub\", \"base\": \"prefabs/parts/wheel\" } ] }\n"
+                + "  ]\n}\n";
             File.WriteAllText(Path.Combine(prefabs, "parts", "wheel.json"), wheel);
             File.WriteAllText(Path.Combine(prefabs, "Cart.json"), cart);
 
             var values = TemplateTuning.Read(t.Runtime.Resources, "prefabs/Cart");
-            var mass = values.Single(v => v.Field == "mass");
-            var friction = values.Single(v => v.Field == "friction");
-            Assert.Equal(("prefabs/Cart", "wheel", 0.8f), (mass.Template, mass.NodePath, mass.Value));
-            Assert.Equal(("prefabs/parts/wheel", "wheel", 1.2f), (friction.Template, friction.NodePath, friction.Value));
+            string Where(TuningValue v) => string.Join("+", v.NodePaths) + " " + v.ComponentType + " " + v.Field + " " + v.Value + " in " + v.Template;
+            Assert.Equal(new[]
+            {
+                "front+rear Rigidbody2D mass 0.8 in prefabs/Cart",
+                "front+rear+wheel+wheel/hub CircleCollider2D friction 1.2 in prefabs/parts/wheel",
+                "front/hub+rear/hub+wheel/hub/hub Rigidbody2D mass 0.1 in prefabs/parts/wheel",
+                "wheel+wheel/hub Rigidbody2D mass 0.5 in prefabs/parts/wheel",
+            }, values.Select(Where).OrderBy(x => x, StringComparer.Ordinal));
 
+            var mass = values.Single(v => v.Template == "prefabs/Cart");
+            var friction = values.Single(v => v.Field == "friction");
             friction.Set(0.7f);
             mass.Set(1.1f);
             var errors = new List<string>();
