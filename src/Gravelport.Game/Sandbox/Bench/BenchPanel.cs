@@ -18,6 +18,7 @@ namespace Gravelport.Game.Sandbox.Bench
         private const float RowHeight = 0.66f;
         private const float TrackLength = 3.0f;
         private const float LabelSize = 1.7f;
+        private const float NameSize = 1.55f;
 
         public const string KeysText = "arrows / A D drive   W S arm   IJKL pad   Space action   P pause   F6 step   F7 F8 speed   "
             + "PgUp PgDn pick   - + change   Ctrl+S save   F4 ground   R restart   F1 shapes   F2 scenes";
@@ -71,10 +72,10 @@ namespace Gravelport.Game.Sandbox.Bench
             {
                 float y = _top - RowHeight * (i + 0.5f);
                 var row = new Row { Y = y };
-                row.Name = ToolUi.Label(_root, "row" + i, "", new Vector2(left, y + 0.2f), LabelSize, ToolUi.Text, Layer, 3);
+                row.Name = ToolUi.Label(_root, "row" + i, "", new Vector2(left, y + 0.2f), NameSize, ToolUi.Text, Layer, 3);
                 row.Number = ToolUi.Label(_root, "value" + i, "", new Vector2(left + PanelWidth - 0.4f, y + 0.2f), LabelSize, ToolUi.Text, Layer, 3, TextAlignment.Right);
                 ToolUi.Rect(_root, "track" + i, new Vector2(left + TrackLength * 0.5f, y - 0.14f), new Vector2(TrackLength, 0.05f), ToolUi.Track, Layer, 2);
-                row.Source = ToolUi.Label(_root, "source" + i, "", new Vector2(left + TrackLength + 0.15f, y - 0.06f), 1.4f, ToolUi.Dim, Layer, 3);
+                row.Source = ToolUi.Label(_root, "source" + i, "", new Vector2(left + TrackLength + 0.15f, y - 0.14f), 1.4f, ToolUi.Dim, Layer, 3);
                 row.Knob = ToolUi.Bar(_root, "knob" + i, new Vector2(left, y - 0.14f), 0.1f, 0.16f, ToolUi.Knob, Layer, 3);
                 _rows.Add(row);
             }

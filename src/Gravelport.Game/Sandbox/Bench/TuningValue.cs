@@ -66,7 +66,7 @@ namespace Gravelport.Game.Sandbox.Bench
         }
 
         /// <summary>"wheelFront WheelJoint2D motor.maxMotorTorque" (the component's number only when the node has two of that type).</summary>
-        public string Label => string.Join(" + ", _nodes.ConvertAll(n => n.Length == 0 ? "root" : n)) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field
+        public string Label => string.Join("+", _nodes.ConvertAll(n => n.Length == 0 ? "root" : n)) + "  " + ComponentType + (ComponentOrdinal > 0 ? " " + (ComponentOrdinal + 1) : "") + "  " + Field
             + (SetByCode ? "  (code sets it)" : "");
 
         /// <summary>Where the number is written when that is not the machine's own file: "parts/wheel".</summary>
