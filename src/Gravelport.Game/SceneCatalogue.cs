@@ -84,13 +84,6 @@ namespace Gravelport.Game
             return all;
         }
 
-        public static SceneEntry Find(string name, ResourceLoader resources)
-        {
-            foreach (var e in Fixed) if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e;
-            foreach (var e in All(resources)) if (string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e;
-            return null;
-        }
-
         public static void RegisterAll(EngineRuntime runtime)
         {
             foreach (var entry in All(runtime.Resources)) entry.RegisterWith(runtime);

@@ -11,8 +11,9 @@ namespace Gravelport.Desktop.Overlays
     /// or drawn until an overlay is first switched on.
     /// The environment variable GRAVELPORT_OVERLAYS switches overlays on at start, as a
     /// comma-separated list of "physics" and "stats" (GRAVELPORT_OVERLAYS=physics,stats), for
-    /// tuning sessions that want them from the first frame. A scene can ask for the physics
-    /// overlay too (the machine bench does), in the window and in screenshots.
+    /// tuning sessions that want them from the first frame. A scene can switch the physics
+    /// overlay on and off too (the machine bench does, while it is loaded), in the window and in
+    /// screenshots.
     /// </summary>
     public sealed class DebugOverlays : IDisposable
     {
@@ -60,14 +61,14 @@ namespace Gravelport.Desktop.Overlays
             if (keyboard.IsKeyDown(StatsKey) && !previous.IsKeyDown(StatsKey)) StatsVisible = !StatsVisible;
         }
 
-        /// <summary>Follows what the scene asks of the overlays (the machine bench wants the physics shapes); called once a frame.</summary>
+        /// <summary>Follows what the scene asks of the overlays (the machine bench wants the physics shapes while it is loaded); called once a frame.</summary>
         public void FollowScene(EngineRuntime runtime)
         {
             if (runtime == null) return;
             var tools = Game.Sandbox.Bench.ToolCommands.For(runtime);
-            if (!tools.PhysicsOverlayWanted) return;
-            tools.PhysicsOverlayWanted = false;
-            PhysicsVisible = true;
+            if (tools.PhysicsOverlayWish is not bool wish) return;
+            tools.PhysicsOverlayWish = null;
+            PhysicsVisible = wish;
         }
 
         /// <summary>

@@ -65,7 +65,12 @@ namespace Gravelport.Game.Sandbox.Bench
             }
         }
 
-        protected override void OnDestroy() => Clock?.Release();
+        /// <summary>The bench goes: the clock back at normal speed, the physics overlay off again.</summary>
+        protected override void OnDestroy()
+        {
+            Clock?.Release();
+            if (_commands != null) _commands.PhysicsOverlayWish = false;
+        }
 
         protected override void Update()
         {

@@ -139,7 +139,7 @@ namespace Gravelport.Game.Sandbox.Bench
             bench.vehicle = driven;
             bench.host = host;
             bench.cameraNode = cameraNode;
-            ToolCommands.For(runtime).PhysicsOverlayWanted = true;
+            ToolCommands.For(runtime).PhysicsOverlayWish = true;
         }
 
         private static bool IsTrailer(EngineRuntime runtime, string template)

@@ -7,8 +7,7 @@ namespace Gravelport.Game.Sandbox.Bench
     /// <summary>What the keys of the scene browser and the machine bench ask for.</summary>
     public enum ToolCommand
     {
-        /// <summary>Opens the scene browser, or closes it when it is open.</summary>
-        Browser,
+        /// <summary>The open scene browser's keys.</summary>
         Up, Down, Open, Close,
         Pause, Step, Slower, Faster,
         PreviousValue, NextValue, Decrease, Increase, Save, Ground,
@@ -30,8 +29,8 @@ namespace Gravelport.Game.Sandbox.Bench
 
         public static ToolCommands For(EngineRuntime runtime) => All.GetValue(runtime, rt => new ToolCommands(rt));
 
-        /// <summary>Set by a scene that wants the physics overlay shown; the window shows it and clears the wish.</summary>
-        public bool PhysicsOverlayWanted;
+        /// <summary>Set by a scene that wants the physics overlay shown (true) or hidden again (false); the window follows it and clears the wish.</summary>
+        public bool? PhysicsOverlayWish;
 
         /// <summary>Bench values changed and not yet saved, by template and path, so they outlive a restart of the bench.</summary>
         public readonly Dictionary<string, float> UnsavedTuning = new Dictionary<string, float>();

@@ -114,14 +114,17 @@ namespace Gravelport.Tests.Game.Sandbox
         }
 
         [Fact]
-        public void Leaving_the_bench_gives_the_clock_back_at_normal_speed()
+        public void The_bench_asks_for_the_physics_overlay_and_leaving_it_gives_back_the_clock_and_the_overlay()
         {
             using var w = new BenchWorld("Truck");
+            Assert.Equal(true, w.Tools.PhysicsOverlayWish);
+            w.Tools.PhysicsOverlayWish = null;
             w.Press(ToolCommand.Slower);
             w.Press(ToolCommand.Pause);
             Assert.Equal(0f, w.Runtime.Time.timeScale);
             w.Runtime.Scenes.LoadSceneNow("vehicles");
             Assert.Equal(1f, w.Runtime.Time.timeScale);
+            Assert.Equal(false, w.Tools.PhysicsOverlayWish);
         }
 
         private sealed class StepCounter : Component
