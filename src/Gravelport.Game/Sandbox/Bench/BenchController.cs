@@ -4,6 +4,7 @@ using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Input;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
@@ -175,6 +176,18 @@ namespace Gravelport.Game.Sandbox.Bench
                 if (touch.phase == TouchPhase.Ended || touch.phase == TouchPhase.Canceled) { _dragFinger = -1; continue; }
                 Change(Values[Selected], Values[Selected].Min + _panel.TrackFraction(at) * (Values[Selected].Max - Values[Selected].Min));
             }
+        }
+
+        /// <summary>
+        /// The window pixel on the slider of a value, at a fraction of its range, where a press
+        /// moves it (walkthrough scripts and tests press there); null when its row is not on the page.
+        /// </summary>
+        public Vector2? SliderPixel(int index, float fraction)
+        {
+            var local = _panel?.TrackPoint(index, fraction);
+            var camera = cameraNode?.GetComponent<Camera>();
+            if (local == null || camera == null) return null;
+            return camera.WorldToScreenPoint(cameraNode.position + local.Value);
         }
 
         // --- Driving, as the level's controls do it -------------------------------------

@@ -142,6 +142,14 @@ namespace Gravelport.Game.Sandbox.Bench
             return Math.Abs(at.Y - (_rows[i].Y - 0.14f)) <= 0.2f && at.X >= _trackLeft - 0.2f && at.X <= _trackLeft + TrackLength + 0.2f;
         }
 
+        /// <summary>The point (camera units) on the track of the shown row of a value, at a fraction of its range; null when the row is not shown.</summary>
+        public Vector2? TrackPoint(int index, float fraction)
+        {
+            int i = index - FirstShown;
+            if (i < 0 || i >= _rows.Count || index >= _bench.Values.Count) return null;
+            return new Vector2(_trackLeft + fraction * TrackLength, _rows[i].Y - 0.14f);
+        }
+
         /// <summary>Where along the slider's track a point lies, 0..1.</summary>
         public float TrackFraction(Vector2 at) => Math.Clamp((at.X - _trackLeft) / TrackLength, 0f, 1f);
 

@@ -245,6 +245,38 @@ namespace Gravelport.Tests.Game.Sandbox
         }
 
         [Fact]
+        public void Dragging_a_slider_with_the_mouse_moves_its_value_and_a_press_on_its_name_only_picks_it()
+        {
+            using var w = new BenchWorld("Truck");
+            var input = w.Runtime.Input;
+            var friction = w.Bench.Values[2];
+            float was = friction.Value;
+            var start = w.Bench.SliderPixel(2, friction.Fraction).Value;
+            var end = w.Bench.SliderPixel(2, 0.75f).Value;
+
+            input.ReportFingerDown(0, start);
+            w.Test.Tick();
+            Assert.Equal(2, w.Bench.Selected);
+            Assert.Equal(was, friction.Value, 3);
+            input.ReportFingerDown(0, end);
+            w.Test.Tick();
+            input.ReportFingerUp(0);
+            w.Test.Tick();
+            Assert.Equal(friction.Min + 0.75f * (friction.Max - friction.Min), friction.Value, 2);
+            Assert.Equal(friction.Value, w.Bench.machineRoot.Find("truck").GetComponent<BoxCollider2D>().friction, 3);
+
+            // Above the track, on the row's name: the row is picked, its value stays.
+            var mass = w.Bench.Values[0];
+            var name = w.Bench.SliderPixel(0, 0.1f).Value - new Microsoft.Xna.Framework.Vector2(0, 30);
+            input.ReportFingerDown(0, name);
+            w.Test.Tick();
+            input.ReportFingerUp(0);
+            w.Test.Tick();
+            Assert.Equal(0, w.Bench.Selected);
+            Assert.False(mass.Changed);
+        }
+
+        [Fact]
         public void Keys_pick_a_value_and_move_it_by_its_step_within_its_range()
         {
             using var w = new BenchWorld("Truck");
