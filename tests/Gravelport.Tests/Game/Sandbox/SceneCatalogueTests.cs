@@ -37,6 +37,10 @@ namespace Gravelport.Tests.Game.Sandbox
         public void Every_registered_scene_builds_headless_without_errors(string name)
         {
             using var t = new TestRuntime(ResourceLoader.FindDefaultRoot());
+            // This build has no platform's service: it falls back to the demo service, and says so
+            // as an error, the first time a scene asks for it. Ask for the demo one up front.
+            t.Runtime.MakeCurrent();
+            Gravelport.Game.Services.YondaSdk.Create(Gravelport.Game.Services.AppChannel.Demo);
             var errors = new List<string>();
             int thread = Environment.CurrentManagedThreadId;
             Action<LogLevel, string> listener = (level, message) =>
@@ -53,7 +57,7 @@ namespace Gravelport.Tests.Game.Sandbox
             finally { Log.RemoveListener(listener); }
             Assert.Equal(name, t.Runtime.Scenes.ActiveSceneName);
             Assert.True(t.Runtime.Scenes.NodeCount > 0, name + " built nothing");
-            Assert.Empty(errors);
+            Assert.True(errors.Count == 0, name + " logged: " + string.Join(" | ", errors));
         }
 
         [Fact]
