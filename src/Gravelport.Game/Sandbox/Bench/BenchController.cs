@@ -24,6 +24,8 @@ namespace Gravelport.Game.Sandbox.Bench
         public const float ViewOffsetX = 2.2f;
         /// <summary>Height of the view's centre above the ground under the machine.</summary>
         public const float ViewHeight = 2.0f;
+        /// <summary>How tall a machine the normal view shows whole, between the ground and the status panel.</summary>
+        public const float ShownHeight = 4.6f;
 
         public string machineName;
         public MachineBench.Ground ground;
@@ -34,6 +36,8 @@ namespace Gravelport.Game.Sandbox.Bench
         public Node cameraNode;
 
         public BenchClock Clock { get; private set; }
+        /// <summary>How much wider than normal the view is, so a tall machine (a tower crane) is seen whole; the panels keep their size on screen.</summary>
+        public float Zoom { get; private set; } = 1f;
         public List<TuningValue> Values { get; private set; } = new List<TuningValue>();
         public int Selected { get; private set; }
         /// <summary>The last save's or error's words, shown under the sliders.</summary>
@@ -60,9 +64,12 @@ namespace Gravelport.Game.Sandbox.Bench
             }
             if (cameraNode != null)
             {
+                var camera = cameraNode.GetComponent<Camera>();
+                Zoom = ZoomFor(machineRoot);
+                if (camera != null) camera.orthographicSize *= Zoom;
                 var focus = Focus();
                 cameraNode.position = ViewAt(focus);
-                _panel = new BenchPanel(this, cameraNode);
+                _panel = new BenchPanel(this, cameraNode, Zoom);
             }
         }
 
@@ -162,7 +169,7 @@ namespace Gravelport.Game.Sandbox.Bench
             if (_panel == null || _commands.BrowserOpen) return;
             foreach (var touch in Runtime.Input.touches)
             {
-                var at = ToolUi.ToCameraLocal(cameraNode, touch.position);
+                var at = ToolUi.ToCameraLocal(cameraNode, touch.position) / Zoom;
                 if (touch.phase == TouchPhase.Began)
                 {
                     if (_panel.SaveHit(at)) { Save(); continue; }
@@ -187,7 +194,7 @@ namespace Gravelport.Game.Sandbox.Bench
             var local = _panel?.TrackPoint(index, fraction);
             var camera = cameraNode?.GetComponent<Camera>();
             if (local == null || camera == null) return null;
-            return camera.WorldToScreenPoint(cameraNode.position + local.Value);
+            return camera.WorldToScreenPoint(cameraNode.position + local.Value * Zoom);
         }
 
         // --- Driving, as the level's controls do it -------------------------------------
@@ -227,8 +234,24 @@ namespace Gravelport.Game.Sandbox.Bench
         private Vector2 ViewAt(Node focus)
         {
             if (focus == null) return Vector2.Zero;
-            float x = focus.position.X + ViewOffsetX;
-            return new Vector2(x, MachineBench.SurfaceY(ground, focus.position.X) + ViewHeight);
+            float x = focus.position.X + ViewOffsetX * Zoom;
+            return new Vector2(x, MachineBench.SurfaceY(ground, focus.position.X) + ViewHeight * Zoom);
+        }
+
+        /// <summary>1 for a machine the normal view shows whole, more for a taller one.</summary>
+        private static float ZoomFor(Node root)
+        {
+            if (root == null) return 1f;
+            float top = float.MinValue, bottom = float.MaxValue;
+            foreach (var collider in root.GetComponentsInChildren<Collider2D>())
+            {
+                if (collider.isTrigger) continue;
+                var bounds = collider.shapeBounds;
+                top = Math.Max(top, bounds.max.Y);
+                bottom = Math.Min(bottom, bounds.min.Y);
+            }
+            if (top == float.MinValue) return 1f;
+            return Math.Max(1f, (top - bottom + 0.8f) / ShownHeight);
         }
 
         /// <summary>"running 1x" / "paused 0.5x, 3 steps": the clock as the status line shows it.</summary>

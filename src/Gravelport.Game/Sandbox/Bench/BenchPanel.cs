@@ -39,12 +39,14 @@ namespace Gravelport.Game.Sandbox.Bench
             public float Y;
         }
 
-        public BenchPanel(BenchController bench, Node cameraNode)
+        /// <param name="zoom">How much wider than normal the camera's view is: the panel is laid out at the normal size and scaled up by it.</param>
+        public BenchPanel(BenchController bench, Node cameraNode, float zoom)
         {
             _bench = bench;
             var camera = cameraNode.GetComponent<Camera>();
-            float hw = camera.halfWidth, hh = camera.halfHeight;
+            float hw = camera.halfWidth / zoom, hh = camera.halfHeight / zoom;
             _root = Screens.ScreenKit.Group(cameraNode, "benchPanel", Vector2.Zero);
+            _root.localScale = new Vector2(zoom, zoom);
 
             // Top left: what is on the bench and the clock.
             ToolUi.Rect(_root, "statusBack", new Vector2(-hw + 3.2f, hh - 0.55f), new Vector2(6.2f, 0.95f), ToolUi.PanelColor, Layer, 0);
