@@ -111,6 +111,11 @@ namespace Gravelport.Desktop
             foreach (var j in Jobs) width = Math.Max(width, j.Name.Length);
             foreach (var j in Jobs) output.WriteLine("  " + j.Name.PadRight(width) + "  " + j.Usage);
             output.WriteLine("  " + "help".PadRight(width) + "  this list");
+            output.WriteLine();
+            output.WriteLine("Scenes for --scene, by group (game screens also by index):");
+            output.Write(Gravelport.Game.SceneCatalogue.Describe().Replace("`", ""));
+            var resources = new Gravelport.Engine.Resources.ResourceLoader(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot());
+            output.WriteLine("  MACHINE: " + string.Join(", ", Gravelport.Game.Sandbox.Bench.MachineBench.Machines(resources)) + " (or --scene bench --machine NAME [--ground slope])");
         }
     }
 }

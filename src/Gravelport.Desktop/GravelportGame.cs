@@ -38,6 +38,7 @@ namespace Gravelport.Desktop
         private SceneRenderer _renderer;
         private DebugOverlays _overlays;
         private KeyboardState _previousKeys;
+        private bool _keysForTools;
         private bool _frameOpen;
         private readonly FramePacer _pacer = new FramePacer();
         private double _refreshHz;
@@ -138,9 +139,9 @@ namespace Gravelport.Desktop
         {
             _batch = new SpriteBatch(GraphicsDevice);
             _renderer = new SceneRenderer(GraphicsDevice);
+            _overlays = new DebugOverlays(GraphicsDevice, fromEnvironment: _screenshot == null);
             if (_screenshot == null)
             {
-                _overlays = new DebugOverlays(GraphicsDevice);
                 Input.ClickWatcher.Install();
                 _refreshHz = DisplayInfo.RefreshRate(Window.Handle);
                 Log.Info(_refreshHz > 0
@@ -215,8 +216,12 @@ namespace Gravelport.Desktop
                     // The settings window asks for fullscreen through the store.
                     if (WindowPreferences.IsFullscreen(_runtime.Preferences) != _graphics.IsFullScreen) ToggleFullscreen();
                     _overlays?.HandleKeys(keys, _previousKeys);
+                    _overlays?.FollowScene(_runtime);
+                    if (IsActive) Input.ToolKeys.Read(_runtime, keys, _previousKeys);
                     _previousKeys = keys;
-                    _input.Poll(_runtime, IsActive, keys);
+                    // The open scene browser has the keys to itself, until the keys held when it closed are let go.
+                    _keysForTools = Game.Sandbox.Bench.ToolCommands.For(_runtime).BrowserOpen || (_keysForTools && keys.GetPressedKeyCount() > 0);
+                    _input.Poll(_runtime, IsActive, _keysForTools ? default : keys);
                     _frameOpen = true;
                     _runtime.BeginFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
                     FramesRun++;
@@ -479,6 +484,8 @@ namespace Gravelport.Desktop
                 _runtime.BeginFrame(ScreenshotRequest.FrameSeconds);
                 GraphicsDevice.SetRenderTarget(target);
                 _renderer.Draw(_batch, _runtime, w, h);
+                _overlays.FollowScene(_runtime);
+                _overlays.Draw(_batch, _runtime, _renderer.WorldToScreen, default);
                 GraphicsDevice.SetRenderTarget(null);
                 _runtime.EndFrame();
                 FramesRun++;

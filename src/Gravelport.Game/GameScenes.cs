@@ -1,12 +1,11 @@
 using Gravelport.Engine.Core;
-using Gravelport.Game.Sandbox;
 
 namespace Gravelport.Game
 {
     /// <summary>
-    /// The one place every scene of the game is registered with the runtime. The game's own
+    /// Sets up a runtime with every scene of the <see cref="SceneCatalogue"/>. The game's own
     /// scenes take the indexes 0..5 (menu, map, level, settings, editor start, level editor);
-    /// test and tool scenes sit above them.
+    /// showcase and bench scenes are known by name.
     /// </summary>
     public static class GameScenes
     {
@@ -25,23 +24,6 @@ namespace Gravelport.Game
             return runtime;
         }
 
-        public static void RegisterAll(EngineRuntime runtime)
-        {
-            Screens.Menu.MenuSceneLayout.Register(runtime);
-            SandboxScene.Register(runtime);
-            RenderCheckScene.Register(runtime);
-            LanguageShowcaseScene.Register(runtime);
-            TerrainShowcaseScene.Register(runtime);
-            UiShowcaseScene.Register(runtime);
-            ArtShowcaseScene.Register(runtime);
-            WorldPreviewScene.Register(runtime);
-            VehicleShowcaseScene.Register(runtime);
-            MachineShowcaseScene.Register(runtime);
-            ObjectShowcaseScene.Register(runtime);
-            MenuShowcaseScene.Register(runtime);
-            Level.LevelScene.Register(runtime);
-            Screens.Map.MapSceneLayout.Register(runtime);
-            Screens.Settings.SettingsSceneLayout.Register(runtime);
-        }
+        public static void RegisterAll(EngineRuntime runtime) => SceneCatalogue.RegisterAll(runtime);
     }
 }

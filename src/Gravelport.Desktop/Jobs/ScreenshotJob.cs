@@ -9,9 +9,9 @@ namespace Gravelport.Desktop.Jobs
     /// </summary>
     public static class ScreenshotJob
     {
-        public const string Usage = "--scene NAME|N [--level ID|FILE [--script PLAYTHROUGH]] [--seconds S] [--width W --height H] [--pointer STEPS] --out FILE.png  run a scene S game seconds (default 1) and save the last frame; with --level, scene 2 plays that level, first under the playthrough when one is given; --pointer plays mouse steps at game seconds, e.g. \"tap 640,360 @0.5; drag 100,300 400,300 @1-1.5; down X,Y @T; move X,Y @T; up @T; back @T\" (window pixels, y down)";
+        public const string Usage = HostRuntime.SceneUsage + " [--level ID|FILE [--script PLAYTHROUGH]] [--seconds S] [--width W --height H] [--pointer STEPS] --out FILE.png  run a scene S game seconds (default 1) and save the last frame; with --level, scene 2 plays that level, first under the playthrough when one is given; --pointer plays mouse steps at game seconds, e.g. \"tap 640,360 @0.5; drag 100,300 400,300 @1-1.5; down X,Y @T; move X,Y @T; up @T; back @T\" (window pixels, y down)";
 
-        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "level", "script", "seconds", "width", "height", "out", "pointer");
+        public static void Register() => CommandLine.Register("screenshot", Usage, Run, "scene", "machine", "ground", "level", "script", "seconds", "width", "height", "out", "pointer");
 
         public static int Run(ParsedArgs args)
         {

@@ -10,10 +10,10 @@ namespace Gravelport.Desktop.Jobs
     /// <summary>Opens the game window; --scene picks the first scene, --trace writes a line per physics step, --frame-report writes the frame report on closing.</summary>
     public static class WindowJob
     {
-        public const string Usage = "[--scene NAME|N] [--trace FILE] [--frame-report FILE]  open the game window (default scene: " + GameScenes.DefaultScene
-            + "); --trace writes a line per physics step (step, frame, hash), to compare with play --replay --trace; the frame report (frame times, draw calls, memory per scene) is written to FILE when it closes";
+        public const string Usage = "[" + HostRuntime.SceneUsage + "] [--trace FILE] [--frame-report FILE]  open the game window (default scene: " + GameScenes.DefaultScene
+            + "; F2 in the window lists the scenes); --trace writes a line per physics step (step, frame, hash), to compare with play --replay --trace; the frame report (frame times, draw calls, memory per scene) is written to FILE when it closes";
 
-        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene", "trace", "frame-report");
+        public static void Register() => CommandLine.Register(CommandLine.DefaultJob, Usage, Run, "scene", "machine", "ground", "trace", "frame-report");
 
         public static int Run(ParsedArgs args)
         {

@@ -11,7 +11,9 @@ namespace Gravelport.Desktop.Overlays
     /// or drawn until an overlay is first switched on.
     /// The environment variable GRAVELPORT_OVERLAYS switches overlays on at start, as a
     /// comma-separated list of "physics" and "stats" (GRAVELPORT_OVERLAYS=physics,stats), for
-    /// screenshots and for tuning sessions that want them from the first frame.
+    /// tuning sessions that want them from the first frame. A scene can switch the physics
+    /// overlay on and off too (the machine bench does, while it is loaded), in the window and in
+    /// screenshots.
     /// </summary>
     public sealed class DebugOverlays : IDisposable
     {
@@ -24,10 +26,11 @@ namespace Gravelport.Desktop.Overlays
         private PhysicsOverlay _physics;
         private StatsOverlay _stats;
 
-        public DebugOverlays(GraphicsDevice device)
+        /// <param name="fromEnvironment">False for screenshots: only a scene's wish switches an overlay on.</param>
+        public DebugOverlays(GraphicsDevice device, bool fromEnvironment = true)
         {
             _device = device ?? throw new ArgumentNullException(nameof(device));
-            var (physics, stats) = ParseSwitches(Environment.GetEnvironmentVariable(EnvironmentVariable));
+            var (physics, stats) = fromEnvironment ? ParseSwitches(Environment.GetEnvironmentVariable(EnvironmentVariable)) : (false, false);
             PhysicsVisible = physics;
             StatsVisible = stats;
         }
@@ -56,6 +59,16 @@ namespace Gravelport.Desktop.Overlays
         {
             if (keyboard.IsKeyDown(PhysicsKey) && !previous.IsKeyDown(PhysicsKey)) PhysicsVisible = !PhysicsVisible;
             if (keyboard.IsKeyDown(StatsKey) && !previous.IsKeyDown(StatsKey)) StatsVisible = !StatsVisible;
+        }
+
+        /// <summary>Follows what the scene asks of the overlays (the machine bench wants the physics shapes while it is loaded); called once a frame.</summary>
+        public void FollowScene(EngineRuntime runtime)
+        {
+            if (runtime == null) return;
+            var tools = Game.Sandbox.Bench.ToolCommands.For(runtime);
+            if (tools.PhysicsOverlayWish is not bool wish) return;
+            tools.PhysicsOverlayWish = null;
+            PhysicsVisible = wish;
         }
 
         /// <summary>

@@ -206,29 +206,27 @@ namespace Gravelport.Engine.Core
         private void RunFixedSteps()
         {
             var t = Time;
-            if (t.timeScale <= 0f) { t.InterpolationAlpha = 1f; Stats.StepsThisFrame = 0; return; }
+            if (t.timeScale <= 0f)
+            {
+                // Paused: a requested single step runs on its own, the clock's leftovers untouched.
+                Stats.StepsThisFrame = 0;
+                if (t.StepsRequested > 0)
+                {
+                    RunFixedStep();
+                    t.StepsRequested--;
+                    Stats.StepsThisFrame = 1;
+                }
+                t.InterpolationAlpha = 1f;
+                return;
+            }
+            t.StepsRequested = 0;
             t.Accumulator += t.deltaTime;
             int steps = 0;
             int maxSteps = (int)MathF.Ceiling(MaxFrameTime * Math.Max(1f, t.timeScale) / Core.Time.FixedStep) + 1;
             const float epsilon = 1e-5f;
             while (t.Accumulator + epsilon >= Core.Time.FixedStep && steps < maxSteps)
             {
-                t.InFixedStep = true;
-                var live = Scenes.Live;
-                int count = live.Count;
-                for (int i = 0; i < count && i < live.Count; i++)
-                {
-                    var c = live[i];
-                    if ((c.HookSet & Hooks.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
-                    try { c.InvokeFixedUpdate(); }
-                    catch (Exception e) { Log.Exception(e, "FixedUpdate of " + c.GetType().Name + " on " + c.name); }
-                }
-                Physics.Step(Core.Time.FixedStep);
-                Particles.Step(this, Core.Time.FixedStep);
-                t.InFixedStep = false;
-                StepsTaken++;
-                Stepped?.Invoke(this);
-                Coroutines.ResumeFixed();
+                RunFixedStep();
                 t.Accumulator -= Core.Time.FixedStep;
                 steps++;
             }
@@ -236,6 +234,27 @@ namespace Gravelport.Engine.Core
             if (t.Accumulator > Core.Time.FixedStep) t.Accumulator = Core.Time.FixedStep;
             t.InterpolationAlpha = t.Accumulator / Core.Time.FixedStep;
             Stats.StepsThisFrame = steps;
+        }
+
+        private void RunFixedStep()
+        {
+            var t = Time;
+            t.InFixedStep = true;
+            var live = Scenes.Live;
+            int count = live.Count;
+            for (int i = 0; i < count && i < live.Count; i++)
+            {
+                var c = live[i];
+                if ((c.HookSet & Hooks.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+                try { c.InvokeFixedUpdate(); }
+                catch (Exception e) { Log.Exception(e, "FixedUpdate of " + c.GetType().Name + " on " + c.name); }
+            }
+            Physics.Step(Core.Time.FixedStep);
+            Particles.Step(this, Core.Time.FixedStep);
+            t.InFixedStep = false;
+            StepsTaken++;
+            Stepped?.Invoke(this);
+            Coroutines.ResumeFixed();
         }
 
         /// <summary>After drawing: end-of-frame sequences, deferred destroys, a queued scene load.</summary>

@@ -50,6 +50,13 @@ namespace Gravelport.Engine.Core
             if (!string.IsNullOrEmpty(name)) _byName[name] = def;
         }
 
+        /// <summary>A scene known by its name alone; while it is loaded the active index is -1.</summary>
+        public void Register(string name, Action<EngineRuntime> build)
+        {
+            if (string.IsNullOrEmpty(name)) throw new ArgumentException("A scene registered without an index needs a name.", nameof(name));
+            _byName[name] = new SceneDefinition(-1, name, build);
+        }
+
         public bool HasScene(int index) => _byIndex.ContainsKey(index);
         public bool HasScene(string name) => name != null && _byName.ContainsKey(name);
 

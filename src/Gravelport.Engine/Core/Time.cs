@@ -12,7 +12,7 @@ namespace Gravelport.Engine.Core
         private static TimeState State => EngineRuntime.Current.Time;
 
         /// <summary>Scaled seconds of this frame (0 while paused), or the fixed step in a fixed update.</summary>
-        public static float deltaTime => State.InFixedStep ? FixedStep * (State.timeScale > 0 ? 1f : 0f) : State.deltaTime;
+        public static float deltaTime => State.InFixedStep ? FixedStep * (State.timeScale > 0 || State.StepsRequested > 0 ? 1f : 0f) : State.deltaTime;
         public static float unscaledDeltaTime => State.unscaledDeltaTime;
         /// <summary>Scaled game seconds since the runtime started.</summary>
         public static float time => State.time;
@@ -41,6 +41,8 @@ namespace Gravelport.Engine.Core
         public float Accumulator;
         /// <summary>How far the drawn frame lies between the last two physics steps (0..1).</summary>
         public float InterpolationAlpha;
+        /// <summary>Physics steps still to run one a frame while the time scale is 0 (single stepping).</summary>
+        public int StepsRequested;
 
         /// <summary>What the clock reads now, as a recording keeps it to start its playback from the same reading.</summary>
         public ClockState Capture() => new ClockState(time, unscaledTime, frameCount, Accumulator, timeScale);

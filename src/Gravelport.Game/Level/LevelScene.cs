@@ -8,6 +8,6 @@ namespace Gravelport.Game.Level
         public const string Name = "level";
         public const int Index = GameScene.LevelSceneIndex;
 
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, rt => LevelSceneLayout.Build(rt));
+        public static void Register(EngineRuntime runtime) => SceneCatalogue.Register(runtime, Name);
     }
 }

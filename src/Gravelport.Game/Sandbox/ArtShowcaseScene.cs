@@ -18,7 +18,6 @@ namespace Gravelport.Game.Sandbox
     public static class ArtShowcaseScene
     {
         public const string Name = "art";
-        public const int Index = 95;
         public const string PageVariable = "GRAVELPORT_ART_PAGE";
         public const int PageCount = 4;
 
@@ -216,8 +215,6 @@ namespace Gravelport.Game.Sandbox
             "containerSmall", "containerBig", "wood", "steel", "cementPallet", "pallet",
             "explosiveBarrel", "oilBarrel", "stone", "box", "tntBox", "car1", "bin",
         };
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static int RequestedPage()
         {

@@ -14,13 +14,10 @@ namespace Gravelport.Game.Sandbox
     public static class LanguageShowcaseScene
     {
         public const string Name = "languages";
-        public const int Index = 92;
         public const int ShownSkips = 3;
 
         /// <summary>Every code the game ships, in the order the rows are laid out.</summary>
         public static readonly IReadOnlyList<string> Codes = new List<string>(TextLoader.LanguageCodes) { "en" };
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static void Build(EngineRuntime runtime)
         {

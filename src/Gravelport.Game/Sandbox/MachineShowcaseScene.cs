@@ -5,6 +5,7 @@ using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level.Terrain;
+using Gravelport.Game.Sandbox.Bench;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 
@@ -18,14 +19,11 @@ namespace Gravelport.Game.Sandbox
     public static class MachineShowcaseScene
     {
         public const string Name = "machines";
-        public const int Index = 89;
 
         /// <summary>A cell of the grid, world units: wide enough for the longest machine with its arm out.</summary>
         private const float CellWidth = 4.6f, CellHeight = 3.0f;
         /// <summary>Seconds the working copies hold their controls before they stop where they are.</summary>
         public const float PoseSeconds = 1.6f;
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         /// <summary>The catalogue's machines with a template, in catalogue order.</summary>
         public static List<string> Machines(EngineRuntime runtime)
@@ -82,7 +80,7 @@ namespace Gravelport.Game.Sandbox
             // Fit the whole grid, whichever way the window is shaped.
             camera.orthographicSize = Math.Max(height / 2f, width / 2f / camera.aspect) + 0.3f;
 
-            var host = new Node("vehicleHost").AddComponent<VehicleShowcaseScene.ShowcaseHost>();
+            var host = new Node("vehicleHost").AddComponent<BenchHost>();
             GameReferencesManager.getInstance.setGameScene(host);
 
             for (int i = 0; i < machines.Count; i++)
@@ -95,12 +93,9 @@ namespace Gravelport.Game.Sandbox
                     int direction = facing == 0 ? -1 : 1;
                     string name = machines[i];
                     var at = new Vector2(left + cells[i].X / 2f, groundY + clearances[i] + 0.01f);
-                    var root = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate(name, direction), at);
-                    var vehicle = root?.GetChild(0)?.GetComponent(name) as BaseVehicle;
+                    var vehicle = host.Place(name, direction, at, i * 2 + facing);
                     if (vehicle == null) continue;
-                    vehicle.passGameScene(host);
-                    vehicle.setDirection(direction);
-                    vehicle.setVehicleID(i * 2 + facing);
+                    var root = vehicle.node.Parent;
                     if (direction == 1) root.AddComponent<Poser>().vehicle = vehicle;
                 }
             }

@@ -22,7 +22,6 @@ namespace Gravelport.Game.Sandbox
     public static class MenuShowcaseScene
     {
         public const string Name = "levelmenu";
-        public const int Index = 99;
         public const string ModeVariable = "GRAVELPORT_MENU_MODE";
         /// <summary>Game seconds of play before the menu opens.</summary>
         public const float MenuOpensAfter = 1.3f;
@@ -31,8 +30,6 @@ namespace Gravelport.Game.Sandbox
         private static readonly Color Dim = new Color(0, 0, 0, 140);
 
         public enum ShowcaseMode { Paused, Complete, World, Failed }
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static ShowcaseMode ModeFromEnvironment()
         {

@@ -20,7 +20,6 @@ namespace Gravelport.Game.Sandbox
     public static class ObjectShowcaseScene
     {
         public const string Name = "objects";
-        public const int Index = 98;
 
         public const float ViewHalfHeight = 4.2f;
         /// <summary>Height of the view's centre; across, the view sits as a level's camera does, its left edge on the level's left edge.</summary>
@@ -34,8 +33,6 @@ namespace Gravelport.Game.Sandbox
 
         public static readonly string[] UpperRow = { "containerBig", "containerSmall", "wood", "steel", "cementPallet", "pallet", "stone" };
         public static readonly string[] LowerRow = { "box", "tntBox", "bin", "binEmpty", "bag1", "bag2", "bag3", "car1", "brick", "tarmac", "oil" };
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static void Build(EngineRuntime runtime)
         {

@@ -12,7 +12,6 @@ namespace Gravelport.Game.Sandbox
     public static class RenderCheckScene
     {
         public const string Name = "renderchecks";
-        public const int Index = 91;
 
         public static readonly Vector2 HorizontalHalf = new Vector2(-4.5f, 1.5f);
         public static readonly Vector2 VerticalQuarter = new Vector2(-2.5f, 1.5f);
@@ -24,8 +23,6 @@ namespace Gravelport.Game.Sandbox
         public const float LineY = -1.5f;
         public const float LineWidth = 0.2f;
         public const float FadeAlpha = 0.5f;
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static void Build(EngineRuntime runtime)
         {

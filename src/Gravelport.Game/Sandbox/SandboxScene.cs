@@ -15,8 +15,6 @@ namespace Gravelport.Game.Sandbox
     public static class SandboxScene
     {
         public const string Name = "sandbox";
-        /// <summary>Above the game's own scene indexes 0..5.</summary>
-        public const int Index = 90;
 
         // Layout, in world units. The camera shows x -6.4..6.4 and y -3.6..3.6 at 16:9.
         public const float GroundLeft = -10f;
@@ -38,8 +36,6 @@ namespace Gravelport.Game.Sandbox
         public const float CartWheelSpeed = -220f;
         public const float CartMotorTorque = 40f;
         public const float CartWheelRadius = 0.28f;
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         /// <summary>
         /// Height of the ground surface at x. The art in gfx/sandbox/ground.svg was drawn from the

@@ -18,7 +18,6 @@ namespace Gravelport.Game.Sandbox
     public static class TerrainShowcaseScene
     {
         public const string Name = "terrain";
-        public const int Index = 94;
 
         /// <summary>Half the view's height in world units: wide enough to show all six grounds.</summary>
         public const float ViewHalfHeight = 4.6f;
@@ -38,8 +37,6 @@ namespace Gravelport.Game.Sandbox
         public const float CrateSize = 0.8f;
 
         public static readonly string[] TerrainNames = { "grass", "rock", "sand", "snow", "asphalt", "concrete" };
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static void Build(EngineRuntime runtime)
         {

@@ -23,7 +23,6 @@ namespace Gravelport.Game.Sandbox
     public static class UiShowcaseScene
     {
         public const string Name = "ui";
-        public const int Index = 96;
         public const string PageVariable = "GRAVELPORT_UI_PAGE";
 
         private const string Ui = "gfx/game/ui/";
@@ -32,8 +31,6 @@ namespace Gravelport.Game.Sandbox
         private const float IdleAlpha = Vehicles.Controllers.BaseController.IdleAlpha;
         private const float GroundTop = ShowcaseKit.GroundTop;
         private const int ShownSkips = 3;
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         public static int PageFromEnvironment()
         {

@@ -6,6 +6,7 @@ using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level.Terrain;
+using Gravelport.Game.Sandbox.Bench;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 
@@ -19,7 +20,6 @@ namespace Gravelport.Game.Sandbox
     public static class VehicleShowcaseScene
     {
         public const string Name = "vehicles";
-        public const int Index = 97;
 
         /// <summary>Height of the ground's surface (its collider line).</summary>
         public const float Ground = -2.2f;
@@ -29,8 +29,6 @@ namespace Gravelport.Game.Sandbox
         public const float CreepSpeed = 120f;
         public const float BoxSize = 0.5f;
 
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
-
         public static void Build(EngineRuntime runtime)
         {
             var cameraNode = new Node("Main Camera") { position = new Vector2(0.2f, -0.4f) };
@@ -39,21 +37,17 @@ namespace Gravelport.Game.Sandbox
 
             FlatGround(-12f, 12f);
 
-            var host = new Node("vehicleHost").AddComponent<ShowcaseHost>();
+            var host = new Node("vehicleHost").AddComponent<BenchHost>();
             GameReferencesManager.getInstance.setGameScene(host);
 
             // Heights and the coupling offset are the templates'; the right-facing pair mirrors x.
             var truckAt = new Vector2(TruckX, Ground + MachineGeometry.GroundClearance("Truck"));
             var coupled = MachineGeometry.CoupledTrailerOffset;
-            var truck = Vehicle("Truck", 1, truckAt, host, 0);
+            var truck = host.Place("Truck", 1, truckAt, 0);
             var trailerRoot = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate("Trailer", 1), truckAt + new Vector2(-coupled.X, coupled.Y));
             host.trailer = trailerRoot?.GetComponent<BaseTrailer>();
-            if (truck is Truck t && t.sensor != null && host.trailer != null)
-            {
-                t.sensor.trailer = host.trailer;
-                t.sensor.connectTrailer();
-            }
-            var pickup = Vehicle("Pickup", -1, new Vector2(PickupX, Ground + MachineGeometry.GroundClearance("Pickup")), host, 1);
+            host.Couple(truck as Truck);
+            var pickup = host.Place("Pickup", -1, new Vector2(PickupX, Ground + MachineGeometry.GroundClearance("Pickup")), 1);
             if (pickup != null) Box(runtime, pickup.node.TransformPoint(MachineGeometry.BedFloor("Pickup") + new Vector2(0, BoxSize * 0.5f + 0.01f)));
 
             if (truck is BaseWheeledVehicle wheeled)
@@ -61,18 +55,6 @@ namespace Gravelport.Game.Sandbox
                 var driver = new Node("truckDriver").AddComponent<Creeper>();
                 driver.vehicle = wheeled;
             }
-        }
-
-        /// <summary>Builds a vehicle the way a level does: template by facing, then scene, facing and id.</summary>
-        private static BaseVehicle Vehicle(string name, int direction, Vector2 position, IVehicleHost host, int id)
-        {
-            var root = Templates.Instantiate(Level.LevelConstruction.vehicleTemplate(name, direction), position);
-            var vehicle = root?.GetChild(0)?.GetComponent(name) as BaseVehicle;
-            if (vehicle == null) return null;
-            vehicle.passGameScene(host);
-            vehicle.setDirection(direction);
-            vehicle.setVehicleID(id);
-            return vehicle;
         }
 
         private static void FlatGround(float fromX, float toX)
@@ -99,20 +81,6 @@ namespace Gravelport.Game.Sandbox
             var sprite = box.AddComponent<SpriteRenderer>();
             sprite.sprite = runtime.Resources.LoadSprite("gfx/game/objects/box");
             sprite.sortingLayerName = "objects";
-        }
-
-        /// <summary>The level scene's part for vehicles in a showcase: a trailer when there is one and an empty hook list; there are no on-screen controls to show.</summary>
-        internal sealed class ShowcaseHost : Component, IVehicleHost
-        {
-            public BaseTrailer trailer;
-
-            public List<int> hookedObjects { get; } = new List<int>();
-            public void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController) { }
-            public void catchControllerSetPressingMode(bool pressingMode) { }
-            public void setCatchControllerTexturePressed(bool pressed) { }
-            public BaseTrailer getTrailer() => trailer;
-            public SmoothCamera2D getSmoothCamera2D() => null;
-            public GlobalGameAudioManager getGlobalGameAudioManager() => null;
         }
 
         /// <summary>Holds the right half of the rocker while the truck is slower than the creep speed, and lets go above it.</summary>

@@ -3,7 +3,6 @@ using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
-using Gravelport.Game.Effects;
 using Gravelport.Game.Effects.Parallax;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
@@ -21,14 +20,11 @@ namespace Gravelport.Game.Sandbox
     public static class WorldPreviewScene
     {
         public const string Name = "worlds";
-        public const int Index = 93;
         public const string WorldVariable = "GRAVELPORT_WORLD";
 
         /// <summary>The preview level's right and top edges in world units.</summary>
         public const float LevelRight = 32f;
         public const float LevelTop = 8f;
-
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, Build);
 
         /// <summary>The world asked for by the environment, 1 when unset or not a number in 1..7.</summary>
         public static int WorldFromEnvironment()

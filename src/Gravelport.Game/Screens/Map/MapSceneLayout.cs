@@ -90,7 +90,7 @@ namespace Gravelport.Game.Screens.Map
         private static readonly Color LabelColor = Color.White;
         private static readonly Color LabelOutline = new Color(43, 43, 43);
 
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, rt => Build(rt));
+        public static void Register(EngineRuntime runtime) => SceneCatalogue.Register(runtime, Name);
 
         public static MapScene Build(EngineRuntime runtime)
         {

@@ -92,7 +92,7 @@ namespace Gravelport.Game.Screens.Menu
             }
         }
 
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, rt => Build(rt));
+        public static void Register(EngineRuntime runtime) => SceneCatalogue.Register(runtime, Name);
 
         public static MenuScene Build(EngineRuntime runtime)
         {

@@ -62,7 +62,7 @@ namespace Gravelport.Game.Screens.Settings
         public static readonly Color BackgroundColor = new Color(206, 225, 240);
         public static readonly Color HelpTextColor = new Color(255, 255, 255);
 
-        public static void Register(EngineRuntime runtime) => runtime.Scenes.Register(Index, Name, rt => Build(rt));
+        public static void Register(EngineRuntime runtime) => SceneCatalogue.Register(runtime, Name);
 
         public static SettingsScene Build(EngineRuntime runtime)
         {

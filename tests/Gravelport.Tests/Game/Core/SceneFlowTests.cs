@@ -93,7 +93,9 @@ namespace Gravelport.Tests.Game.Core
         {
             using var t = new TestRuntime();
             var errors = new List<string>();
-            System.Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Error) errors.Add(m); };
+            // Other tests log on other threads meanwhile: only this one's errors count.
+            int thread = System.Environment.CurrentManagedThreadId;
+            System.Action<LogLevel, string> listen = (l, m) => { if (l == LogLevel.Error && System.Environment.CurrentManagedThreadId == thread) lock (errors) errors.Add(m); };
             Log.AddListener(listen);
             try
             {

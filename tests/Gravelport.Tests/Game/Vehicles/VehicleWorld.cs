@@ -5,6 +5,7 @@ using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Objects;
+using Gravelport.Game.Sandbox.Bench;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 
@@ -23,13 +24,13 @@ namespace Gravelport.Tests.Game.Vehicles
         public static Vector2 CoupledTrailerOffset => MachineGeometry.CoupledTrailerOffset;
 
         public readonly TestRuntime Test;
-        public readonly FakeVehicleHost Host;
+        public readonly BenchHost Host;
         public readonly Node Ground;
 
         public VehicleWorld(bool flatGround = true)
         {
             Test = new TestRuntime(ResourceLoader.FindDefaultRoot());
-            Host = new Node("level").AddComponent<FakeVehicleHost>();
+            Host = new Node("level").AddComponent<BenchHost>();
             GameReferencesManager.getInstance.setGameScene(Host);
             if (flatGround) Ground = Block(new Vector2(0, -0.5f), new Vector2(60, 1));
         }
@@ -49,13 +50,8 @@ namespace Gravelport.Tests.Game.Vehicles
         /// <summary>Builds a vehicle: template by facing, the component of that class on the first child, scene, facing, id.</summary>
         public T Vehicle<T>(string name, int direction, Vector2 position, int id = 0) where T : BaseVehicle
         {
-            var root = Templates.Instantiate("prefabs/" + name + (direction == 1 ? "Right" : ""), position);
-            Assert(root != null, "no template for " + name);
-            var vehicle = root.GetChild(0).GetComponent(name) as T;
-            Assert(vehicle != null, name + " is not on the template's first child");
-            vehicle.passGameScene(Host);
-            vehicle.setDirection(direction);
-            vehicle.setVehicleID(id);
+            var vehicle = Host.Place(name, direction, position, id) as T;
+            Assert(vehicle != null, "no template for " + name + ", or no " + typeof(T).Name + " on its first child");
             return vehicle;
         }
 

@@ -8,6 +8,7 @@ using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level.Objectives;
 using Gravelport.Game.Objects;
+using Gravelport.Game.Sandbox.Bench;
 using Gravelport.Game.Screens.Level;
 using Gravelport.Game.Services;
 using Gravelport.Game.Vehicles;
@@ -17,12 +18,12 @@ namespace Gravelport.Tests.Game.Level.Objectives
 {
     /// <summary>
     /// Stands in for the level scene: it polls the objectives every frame until the level ends,
-    /// as the level scene does, and records what the objectives ask of it.
+    /// as the level scene does, and records what the objectives ask of it; its vehicle side is
+    /// the bench's host.
     /// </summary>
-    internal sealed class FakeLevelScene : Component, IObjectiveHost, IVehicleHost, IObjectHost
+    internal sealed class FakeLevelScene : BenchHost, IObjectiveHost, IObjectHost
     {
         public ObjectivesManager objectivesManager;
-        public GlobalGameAudioManager audio;
         public BaseVehicle driven;
         public bool levelFinished;
         public int levelCompleteCalls;
@@ -30,7 +31,6 @@ namespace Gravelport.Tests.Game.Level.Objectives
         public readonly List<int> destroyButtonChecks = new List<int>();
 
         public BaseVehicle currentVehicle => driven;
-        public List<int> hookedObjects { get; } = new List<int>();
         public Sprite statusSprite => null;
 
         protected override void Update()
@@ -53,12 +53,6 @@ namespace Gravelport.Tests.Game.Level.Objectives
             objectivesManager.onActiveVehicleChanged(vehicle);
         }
 
-        public GlobalGameAudioManager getGlobalGameAudioManager() => audio;
-        public void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController) { }
-        public void catchControllerSetPressingMode(bool pressingMode) { }
-        public void setCatchControllerTexturePressed(bool pressed) { }
-        public BaseTrailer getTrailer() => null;
-        public SmoothCamera2D getSmoothCamera2D() => null;
         public void handleLevelFailed() { }
         public void checkVehiclesAfterAttachementDestroyed(int destroyedObjectID) { }
     }
