@@ -1,19 +1,15 @@
-using Gravelport.Engine.Core;
+using Microsoft.Xna.Framework;
 
 namespace Gravelport.Game.Objects
 {
-    /// <summary>
-    /// A platform that shuttles along x between its start and a far end, pausing at each end.
-    /// The level builder sets its far end, pause and speed; the shuttling arrives with the
-    /// mechanisms work.
-    /// </summary>
-    public class PlatformHorizontal : Component
+    /// <summary>A platform that shuttles along x between its start and a far end.</summary>
+    public class PlatformHorizontal : BasePlatform
     {
-        /// <summary>Units per second.</summary>
-        public float speed;
-        /// <summary>The far end: a world x.</summary>
-        public float destination;
-        /// <summary>Seconds of pause at each end.</summary>
-        public float delay;
+        public float initialX;
+
+        protected override void takeStart(Vector2 position) => initialX = position.X;
+        protected override float start => initialX;
+        protected override float along(Vector2 position) => position.X;
+        protected override Vector2 velocityOf(float unitsPerSecond) => new(unitsPerSecond, 0f);
     }
 }

@@ -1,19 +1,15 @@
-using Gravelport.Engine.Core;
+using Microsoft.Xna.Framework;
 
 namespace Gravelport.Game.Objects
 {
-    /// <summary>
-    /// A platform that shuttles along y between its start and a far end, pausing at each end.
-    /// The level builder sets its far end, pause and speed; the shuttling arrives with the
-    /// mechanisms work.
-    /// </summary>
-    public class PlatformVertical : Component
+    /// <summary>A platform that shuttles along y between its start and a far end.</summary>
+    public class PlatformVertical : BasePlatform
     {
-        /// <summary>Units per second.</summary>
-        public float speed;
-        /// <summary>The far end: a world y.</summary>
-        public float destination;
-        /// <summary>Seconds of pause at each end.</summary>
-        public float delay;
+        public float initialY;
+
+        protected override void takeStart(Vector2 position) => initialY = position.Y;
+        protected override float start => initialY;
+        protected override float along(Vector2 position) => position.Y;
+        protected override Vector2 velocityOf(float unitsPerSecond) => new(0f, unitsPerSecond);
     }
 }
