@@ -22,11 +22,17 @@ namespace Gravelport.Game.Vehicles.Controllers
 
         public void addControlledFeature(BaseActivatedFeature feature) => this.feature = feature;
 
+        private Rigidbody2D _plate;
+
         protected override void Update()
         {
             if (sliderJoint == null) return;
             if (sliderJoint.jointTranslation <= PressedTranslation)
             {
+                // A plate held down by a load that has gone would sleep there; kept awake, its
+                // motor brings it back up.
+                _plate ??= sliderJoint.node.GetComponent<Rigidbody2D>();
+                _plate?.WakeUp();
                 if (pressed) return;
                 feature?.onButtonActivated();
                 pressed = true;
