@@ -16,6 +16,7 @@ namespace Gravelport.Tests.Game.Level
         {
             "forklift-sets-pallet",
             "truck-opens-gate",
+            "truck-rides-platform",
         };
 
         private static string Levels()
