@@ -17,6 +17,7 @@ namespace Gravelport.Tests.Game.Level
             "forklift-sets-pallet",
             "truck-opens-gate",
             "truck-rides-platform",
+            "conveyor-loads-pickup",
         };
 
         private static string Levels()
