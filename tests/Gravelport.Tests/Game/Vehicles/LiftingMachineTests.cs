@@ -1,0 +1,117 @@
+using System;
+using Gravelport.Engine.Physics;
+using Gravelport.Game.Vehicles;
+using Microsoft.Xna.Framework;
+using Xunit;
+
+namespace Gravelport.Tests.Game.Vehicles
+{
+    public class LiftingMachineTests
+    {
+        private static float Height(string machine) => MachineGeometry.GroundClearance(machine) + 0.01f;
+
+        private static BaseVehicle Build(VehicleWorld world, string machine, int direction, float x = 0f) =>
+            world.Vehicle<BaseVehicle>(machine, direction, new Vector2(x, Height(machine)));
+
+        private static JointMotor2D MotorOf(BaseVehicle vehicle, string jointField) =>
+            ToolJoints.motorOf((Joint2D)vehicle.GetType().GetField(jointField).GetValue(vehicle));
+
+        private static void Give(BaseVehicle vehicle, string input)
+        {
+            var words = input.Split(' ');
+            switch (words[0])
+            {
+                case "pad": vehicle.onDigitalControllerChanged(float.Parse(words[1]), float.Parse(words[2])); break;
+                case "rocker": vehicle.onUpDownControllerChanged(float.Parse(words[1])); break;
+                case "stopLine": vehicle.stopLine(); break;
+                case "deactivate": vehicle.onDeactivateVehicle(); break;
+            }
+        }
+
+        // machine, input ("pad X Y", "rocker Y", "stopLine", "deactivate"), joint field, speed and
+        // torque for a left-facing machine; a speed that follows the facing flips for the right-facing one.
+        public static TheoryData<string, string, string, float, float, bool> JointTable => new()
+        {
+            // The mast tilts on a weak motor and is held stiffly once the pad is let go.
+            { "Forklift", "pad 1 0", "hingeJoint1", -20, 2, false },
+            { "Forklift", "pad -1 1", "hingeJoint1", 20, 2, false },
+            { "Forklift", "pad 0 1", "hingeJoint1", 0, 1000, false },
+            { "Forklift", "pad 0 0", "hingeJoint1", 0, 1000, false },
+            { "Forklift", "pad 0 1", "slideJoint1", 0.2f, 1000, false },
+            { "Forklift", "pad 1 -1", "slideJoint2", -0.2f, 1000, false },
+            { "Forklift", "pad 0 0", "slideJoint2", 0, 1000, false },
+            { "Forklift", "stopLine", "slideJoint1", 0, 100, false },
+            { "Forklift", "stopLine", "slideJoint2", 0, 100, false },
+        };
+
+        [Theory]
+        [MemberData(nameof(JointTable))]
+        public void Each_input_drives_its_joint_with_the_speed_and_torque_of_the_table(
+            string machine, string input, string joint, float leftSpeed, float torque, bool followsFacing)
+        {
+            foreach (int direction in new[] { -1, 1 })
+            {
+                using var world = new VehicleWorld();
+                var vehicle = Build(world, machine, direction);
+                world.Tick(2);
+                // A first input with other values, so a row that sets nothing shows.
+                vehicle.onDigitalControllerChanged(-1, 1);
+                vehicle.onUpDownControllerChanged(-1);
+
+                Give(vehicle, input);
+
+                float expected = followsFacing ? leftSpeed * -direction : leftSpeed;
+                var motor = MotorOf(vehicle, joint);
+                Assert.True(Math.Abs(motor.motorSpeed - expected) < 1e-4f && Math.Abs(motor.maxMotorTorque - torque) < 1e-4f,
+                    $"{machine} facing {direction}, {input}: {joint} expected speed {expected} torque {torque}, found {motor.motorSpeed} / {motor.maxMotorTorque}");
+            }
+        }
+
+        /// <summary>Switching away stops the lift with the stop force, though the forklift has no rocker.</summary>
+        [Fact]
+        public void Switching_away_from_the_forklift_stops_its_lift_with_the_stop_force()
+        {
+            using var world = new VehicleWorld();
+            var forklift = (Forklift)Build(world, "Forklift", -1);
+            world.Tick(2);
+            forklift.onDigitalControllerChanged(0, 1);
+            // The level scene's switch: stop, stopLine, then deactivate.
+            forklift.stop();
+            forklift.stopLine();
+            forklift.onDeactivateVehicle();
+            Assert.Equal(new JointMotor2D(0, 100), forklift.slideJoint1.motor);
+            Assert.Equal(new JointMotor2D(0, 100), forklift.slideJoint2.motor);
+        }
+
+        /// <summary>Lowered forks slide under a pallet; raised, they carry it level and the machine stays upright.</summary>
+        [Theory]
+        [InlineData(-1)]
+        [InlineData(1)]
+        public void The_forklift_picks_up_a_pallet_and_carries_it_level(int direction)
+        {
+            using var world = new VehicleWorld();
+            var forklift = (Forklift)Build(world, "Forklift", direction);
+            var pallet = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/pallet", new Vector2(2.6f * direction, 0.1f));
+            world.Tick(30);
+            for (int i = 0; i < 60 * 4 && Math.Abs(pallet.position.X - forklift.node.position.X) > 1.8f; i++)
+            {
+                forklift.accelerate(direction == -1 ? 1 : -1);
+                world.Tick();
+            }
+            forklift.stop();
+            world.Tick(60);
+            // The tines' middle is 1.42 ahead of the machine's centre.
+            Assert.InRange(Math.Abs(pallet.position.X - forklift.node.position.X), 1.2f, 1.8f);
+            for (int i = 0; i < 90; i++) { forklift.onDigitalControllerChanged(0, 1); world.Tick(); }
+            forklift.onDigitalControllerChanged(0, 0);
+            world.Tick(30);
+            Assert.True(pallet.position.Y > 0.5f, "the pallet rose to " + pallet.position.Y);
+            Assert.InRange(MathHelper.WrapAngle(MathHelper.ToRadians(pallet.rotation)), -0.1f, 0.1f);
+            for (int i = 0; i < 120; i++) { forklift.accelerate(direction == -1 ? -1 : 1); world.Tick(); }
+            forklift.stop();
+            world.Tick(60);
+            Assert.True(pallet.position.Y > 0.5f, "the pallet stayed on the forks while reversing");
+            Assert.InRange(MathHelper.WrapAngle(MathHelper.ToRadians(forklift.node.rotation)), -0.1f, 0.1f);
+        }
+    }
+}
