@@ -18,6 +18,7 @@ namespace Gravelport.Tests.Game.Level
             "truck-opens-gate",
             "truck-rides-platform",
             "conveyor-loads-pickup",
+            "stacker-stacks-containers",
         };
 
         private static string Levels()

@@ -42,6 +42,15 @@ namespace Gravelport.Tests.Game.Vehicles
             { "Forklift", "pad 0 0", "slideJoint2", 0, 1000, false },
             { "Forklift", "stopLine", "slideJoint1", 0, 100, false },
             { "Forklift", "stopLine", "slideJoint2", 0, 100, false },
+            { "ContainerStacker", "pad 0 1", "armJoint1", -10, 1000, true },
+            { "ContainerStacker", "pad 1 0", "slideJoint1", 0.6f, 100, false },
+            { "ContainerStacker", "pad 0 0", "armJoint1", 0, 1000, false },
+            { "ContainerStacker", "rocker 1", "armLeftJoint", -0.5f, 100, true },
+            { "ContainerStacker", "rocker 1", "armRightJoint", 0.5f, 100, true },
+            { "ContainerStacker", "stopLine", "armLeftJoint", 0, 100, false },
+            { "ContainerStacker", "deactivate", "armJoint1", 0, 1000, false },
+            { "ContainerStacker", "deactivate", "slideJoint1", 0, 100, false },
+            { "ContainerStacker", "deactivate", "armRightJoint", 0, 100, false },
         };
 
         [Theory]
@@ -81,6 +90,40 @@ namespace Gravelport.Tests.Game.Vehicles
             forklift.onDeactivateVehicle();
             Assert.Equal(new JointMotor2D(0, 100), forklift.slideJoint1.motor);
             Assert.Equal(new JointMotor2D(0, 100), forklift.slideJoint2.motor);
+        }
+
+        /// <summary>Whatever the rocker and the facing, the spreader's arms move in opposite senses, so they close or open together.</summary>
+        [Theory]
+        [InlineData(-1)]
+        [InlineData(1)]
+        public void The_stackers_spreader_arms_always_move_in_opposite_senses(int direction)
+        {
+            using var world = new VehicleWorld();
+            var stacker = (ContainerStacker)Build(world, "ContainerStacker", direction);
+            world.Tick(30);
+            foreach (float y in new[] { 1f, -1f })
+            {
+                float left = stacker.armLeftJoint.jointTranslation, right = stacker.armRightJoint.jointTranslation;
+                // Eight frames: less than either arm's travel to its closed stop.
+                for (int i = 0; i < 8; i++) { stacker.onUpDownControllerChanged(y); world.Tick(); }
+                Assert.Equal(-stacker.armLeftJoint.motor.motorSpeed, stacker.armRightJoint.motor.motorSpeed);
+                left = stacker.armLeftJoint.jointTranslation - left;
+                right = stacker.armRightJoint.jointTranslation - right;
+                Assert.True(Math.Abs(left) > 0.03f && Math.Abs(left + right) < 0.01f, $"facing {direction}, rocker {y}: arms moved {left:F3} and {right:F3}");
+                stacker.stopLine();
+            }
+        }
+
+        /// <summary>The hanging spreader is damped: set swinging, it comes to rest within a few seconds.</summary>
+        [Fact]
+        public void The_stackers_spreader_stops_swinging()
+        {
+            using var world = new VehicleWorld();
+            var stacker = (ContainerStacker)Build(world, "ContainerStacker", -1);
+            world.Tick(30);
+            stacker.arm3Body.angularVelocity = 120f;
+            world.Tick(60 * 3);
+            Assert.True(Math.Abs(stacker.arm3Body.angularVelocity) < 5f, "still swinging at " + stacker.arm3Body.angularVelocity);
         }
 
         /// <summary>Lowered forks slide under a pallet; raised, they carry it level and the machine stays upright.</summary>
