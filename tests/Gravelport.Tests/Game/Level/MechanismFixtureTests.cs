@@ -19,6 +19,7 @@ namespace Gravelport.Tests.Game.Level
             "truck-rides-platform",
             "conveyor-loads-pickup",
             "stacker-stacks-containers",
+            "boat-carries-container",
         };
 
         private static string Levels()

@@ -51,6 +51,10 @@ namespace Gravelport.Tests.Game.Vehicles
             { "ContainerStacker", "deactivate", "armJoint1", 0, 1000, false },
             { "ContainerStacker", "deactivate", "slideJoint1", 0, 100, false },
             { "ContainerStacker", "deactivate", "armRightJoint", 0, 100, false },
+            { "Boat", "pad 0 1", "armJoint1", 40, 40, false },
+            { "Boat", "pad 1 -1", "armJoint2", -40, 40, false },
+            { "Boat", "pad 0 0", "armJoint1", 0, 40, false },
+            { "Boat", "deactivate", "armJoint2", 0, 40, false },
         };
 
         [Theory]
@@ -124,6 +128,28 @@ namespace Gravelport.Tests.Game.Vehicles
             stacker.arm3Body.angularVelocity = 120f;
             world.Tick(60 * 3);
             Assert.True(Math.Abs(stacker.arm3Body.angularVelocity) < 5f, "still swinging at " + stacker.arm3Body.angularVelocity);
+        }
+
+        /// <summary>The boat keeps its height with a container dropped on its deck, sails at its top speed and coasts to rest.</summary>
+        [Fact]
+        public void The_boat_keeps_its_height_under_cargo_and_ramps_its_speed_in_the_physics_step()
+        {
+            using var world = new VehicleWorld(flatGround: false);
+            var boat = (Boat)world.Vehicle<BaseVehicle>("Boat", 1, new Vector2(0, 0));
+            world.Tick(5);
+            float height = boat.mainBody.position.Y;
+            world.Box(new Vector2(-0.3f, 0.6f), 0.6f, 6f);
+            world.Tick(120);
+            Assert.Equal(height, boat.mainBody.position.Y, 2);
+
+            for (int i = 0; i < 180; i++) { boat.accelerate(-1); world.Tick(); }
+            Assert.Equal(1f, boat.mainBody.velocity.X, 1);
+            Assert.Equal(-1f, boat.currentSpeed, 1);
+            boat.stop();
+            world.Tick(90);
+            // At rest the speed swings round zero by at most one step's change.
+            Assert.InRange(boat.currentSpeed, -1f / 60f - 1e-4f, 1f / 60f + 1e-4f);
+            Assert.Equal(height, boat.mainBody.position.Y, 2);
         }
 
         /// <summary>Lowered forks slide under a pallet; raised, they carry it level and the machine stays upright.</summary>
