@@ -20,6 +20,7 @@ namespace Gravelport.Tests.Game.Level
             "conveyor-loads-pickup",
             "stacker-stacks-containers",
             "boat-carries-container",
+            "teleforklift-high-shelf",
         };
 
         private static string Levels()
