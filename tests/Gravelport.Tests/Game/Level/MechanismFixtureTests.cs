@@ -21,6 +21,7 @@ namespace Gravelport.Tests.Game.Level
             "stacker-stacks-containers",
             "boat-carries-container",
             "teleforklift-high-shelf",
+            "rotor-lets-truck-pass",
         };
 
         private static string Levels()

@@ -89,6 +89,25 @@ namespace Gravelport.Tests.Game.Vehicles
             }
         }
 
+        [Theory]
+        [InlineData(0f, 1f, 0.5f, 0f)]
+        [InlineData(1f, -1f, -0.5f, -160f)]
+        [InlineData(-1f, 0f, 0f, 160f)]
+        public void The_lighting_trucks_pad_raises_the_mast_and_turns_the_lamp_head(float dirX, float dirY, float mastSpeed, float headSpeed)
+        {
+            using var world = new VehicleWorld();
+            var node = new Gravelport.Engine.Core.Node("lightingTruck");
+            node.AddComponent<Rigidbody2D>();
+            var mast = node.AddComponent<SliderJoint2D>();
+            var head = node.AddComponent<HingeJoint2D>();
+            var truck = node.AddComponent<LightingTruck>();
+            truck.armJoint1 = mast;
+            truck.armJoint2 = head;
+            truck.onDigitalControllerChanged(dirX, dirY);
+            Assert.Equal(new JointMotor2D(mastSpeed, 100), mast.motor);
+            Assert.Equal(new JointMotor2D(headSpeed, 5), head.motor);
+        }
+
         /// <summary>Switching away stops the lift with the stop force, though the forklift has no rocker.</summary>
         [Fact]
         public void Switching_away_from_the_forklift_stops_its_lift_with_the_stop_force()
