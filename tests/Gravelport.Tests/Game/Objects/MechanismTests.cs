@@ -32,7 +32,7 @@ namespace Gravelport.Tests.Game.Objects
         }
 
         [Fact]
-        public void A_floor_button_tells_its_feature_once_per_change_and_counts_the_threshold_as_down()
+        public void A_floor_button_tells_its_feature_once_per_change_and_late_on_release()
         {
             using var world = new VehicleWorld();
             var root = Feature("gate", new Vector2(0, ButtonDrop));
