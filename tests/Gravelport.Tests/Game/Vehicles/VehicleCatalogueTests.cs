@@ -69,7 +69,8 @@ namespace Gravelport.Tests.Game.Vehicles
                 if (vehicle.direction != direction) faults.Add(who + "template says direction " + vehicle.direction);
                 if (vehicle.getChaseTarget() == null) faults.Add(who + "no chase point");
                 if (Math.Abs(vehicle.node.rotation) > 3f) faults.Add(who + "tilted " + vehicle.node.rotation);
-                if (vehicle.node.position.Y < 0.2f || vehicle.node.position.Y > startY) faults.Add(who + "not standing on the ground: y " + vehicle.node.position.Y);
+                // A machine that does not drive on wheels (the boat, the helicopter) holds or finds its own height.
+                if (row.drivesOnWheels && (vehicle.node.position.Y < 0.2f || vehicle.node.position.Y > startY)) faults.Add(who + "not standing on the ground: y " + vehicle.node.position.Y);
                 if (vehicle is BaseWheeledVehicle wheeled)
                 {
                     if (wheeled.maxSpeed != row.speed || wheeled.acceleration != row.acceleration || wheeled.jointMotor1.maxMotorTorque != row.torque)
