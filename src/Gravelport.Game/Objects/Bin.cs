@@ -7,5 +7,8 @@ namespace Gravelport.Game.Objects
         public BinSensor binSensor;
 
         public bool isEmpty() => binSensor.binIsEmpty();
+
+        /// <summary>The sensor has had its first look inside; before that <see cref="isEmpty"/> means nothing yet.</summary>
+        public bool knowsContents() => binSensor.hasLookedInside;
     }
 }

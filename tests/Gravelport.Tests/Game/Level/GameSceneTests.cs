@@ -468,5 +468,24 @@ namespace Gravelport.Tests.Game.Level
             Assert.True(SceneAnimator.isFading);
             Assert.Equal(GameScene.LevelSceneIndex, SceneAnimator.instance.levelIndex);
         }
-    }
+
+        [Theory]
+        // bin template, the level is won at once
+        [InlineData("bin", false)]
+        [InlineData("binEmpty", true)]
+        public void ALevelOpeningWithEmptyTheBinsWaitsForTheBinsToLookInside(string bin, bool wonAtOnce)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3) + "<obj name=\"" + bin + "\" x=\"2\" y=\"-2.17\"/><o n=\"8\" ids=\"0\"/>");
+            world.Test.Tick(30);
+
+            Assert.Equal(wonAtOnce ? GameScene.GameState.LEVEL_COMPLETE : GameScene.GameState.LEVEL_PLAYING, scene.gameState);
+            if (!wonAtOnce)
+            {
+                Assert.Equal(0, scene.objectivesManager.currentObjectiveID);
+                Assert.True(scene.objects[0].runLoopingAnimation, "the full bin does not glow");
+                Assert.False(scene.objectivesManager.progressClockStarted);
+            }
+        }
+}
 }

@@ -17,6 +17,7 @@ namespace Gravelport.Tests.Game.Level.Objectives
             bin.binSensor.bagsInside.Add(bag);
             var objective = new ObjectiveEmptyBins(world.Manager);
             objective.addBin(bin);
+            world.Test.TickUntil(bin.knowsContents, 5, "the bin's first look inside");
             world.Start(objective);
             world.Tick();
             return (world, bag, bin);

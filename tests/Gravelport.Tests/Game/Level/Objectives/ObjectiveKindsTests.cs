@@ -172,6 +172,7 @@ namespace Gravelport.Tests.Game.Level.Objectives
             var objective = new ObjectiveEmptyBins(world.Manager);
             objective.addBin(full);
             objective.addBin(empty);
+            world.Test.TickUntil(empty.knowsContents, 5, "the bins' first look inside");
             world.Start(objective);
             world.Tick();
             Assert.Equal(world.Texts.OBJECTIVE_EMPTY_BINS, world.WindowText.text);
@@ -192,7 +193,9 @@ namespace Gravelport.Tests.Game.Level.Objectives
         {
             using var world = new ObjectiveWorld();
             var objective = new ObjectiveEmptyBins(world.Manager);
-            objective.addBin(world.Bin(0f));
+            var bin = world.Bin(0f);
+            objective.addBin(bin);
+            world.Test.TickUntil(bin.knowsContents, 5, "the bin's first look inside");
             world.Start(objective);
             Assert.Equal(1, world.Scene.levelCompleteCalls);
         }
