@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
@@ -7,9 +8,11 @@ namespace Gravelport.Game.Vehicles
 {
     /// <summary>
     /// The truck's coupling trigger, on a direct child of the truck's node at its hitch. A
-    /// collider tagged "trailer" (the trailer's coupling pin) inside the trigger puts the trailer
+    /// collider tagged "trailer" (a trailer's coupling pin) inside the trigger puts that trailer
     /// in reach; the action button then couples it with a hinge from the hitch to the pin, and a
-    /// second press uncouples it wherever it is.
+    /// second press uncouples it wherever it is. A level may hold several trailers and trucks:
+    /// each truck couples only a free trailer whose pin is in its own hitch, and uncouples only
+    /// the one it tows.
     /// </summary>
     public sealed class TrailerConnectionSensor : Component
     {
@@ -18,42 +21,62 @@ namespace Gravelport.Game.Vehicles
         public BaseVehicle truck;
         /// <summary>The coupling sound.</summary>
         public AudioSource audioSource;
-        /// <summary>A collider tagged "trailer" is inside the trigger.</summary>
-        public bool canBeConnected;
         public IVehicleHost gameScene;
-        /// <summary>The level's trailer, taken from the scene when it starts.</summary>
+        /// <summary>The trailer this truck tows, or null while uncoupled.</summary>
         public BaseTrailer trailer;
         /// <summary>The coupling joint on the truck's node while coupled.</summary>
         public HingeJoint2D tempJoint;
         public bool connected;
 
+        // The pins inside the trigger, in the order they came in.
+        private readonly List<Collider2D> _pinsInReach = new List<Collider2D>();
+
+        /// <summary>A free trailer's pin is inside the trigger.</summary>
+        public bool canBeConnected => trailerInReach() != null;
+
         protected override void Start()
         {
             GameManager.muteIfSoundDisabled(audioSource);
             gameScene = truck != null ? truck.getGameScene() : null;
-            if (gameScene != null) trailer = gameScene.getTrailer();
         }
 
         protected override void OnTriggerEnter2D(Collider2D other)
         {
-            if (other.tag == TrailerTag) canBeConnected = true;
+            if (other.tag == TrailerTag && !_pinsInReach.Contains(other)) _pinsInReach.Add(other);
         }
 
         protected override void OnTriggerExit2D(Collider2D other)
         {
-            if (other.tag == TrailerTag) canBeConnected = false;
+            if (other.tag == TrailerTag) _pinsInReach.Remove(other);
+        }
+
+        /// <summary>The trailer of the pin that came into the hitch last among those not coupled to any truck, or null.</summary>
+        public BaseTrailer trailerInReach()
+        {
+            for (int i = _pinsInReach.Count - 1; i >= 0; i--)
+            {
+                var pin = _pinsInReach[i];
+                if (pin == null || pin.IsDestroyed || pin.node == null) continue;
+                var candidate = pin.node.GetComponentInParent<BaseTrailer>();
+                if (candidate != null && !candidate.IsDestroyed && !candidate.connected) return candidate;
+            }
+            return null;
         }
 
         public void onCatchButtonPressed()
         {
-            if (trailer == null) return;
-            if (trailer.connected) disconnectTrailer();
-            else if (canBeConnected) connectTrailer();
+            if (connected) disconnectTrailer();
+            else
+            {
+                var inReach = trailerInReach();
+                if (inReach != null) connectTrailer(inReach);
+            }
         }
 
-        public void connectTrailer()
+        public void connectTrailer(BaseTrailer toCouple)
         {
-            if (trailer == null || truck == null) return;
+            if (toCouple == null || truck == null || connected) return;
+            trailer = toCouple;
             tempJoint = truck.node.AddComponent<HingeJoint2D>();
             tempJoint.connectedBody = trailer.getMainBody();
             tempJoint.anchor = node.localPosition;
@@ -77,6 +100,7 @@ namespace Gravelport.Game.Vehicles
             connected = false;
             truck?.getGameScene()?.setCatchControllerTexturePressed(false);
             trailer?.onTrailerDisconnected();
+            trailer = null;
             if (audioSource != null) audioSource.Play();
         }
 

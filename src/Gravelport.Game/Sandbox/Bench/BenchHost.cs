@@ -59,8 +59,7 @@ namespace Gravelport.Game.Sandbox.Bench
         public void Couple(Truck truck)
         {
             if (truck?.sensor == null || trailer == null) return;
-            truck.sensor.trailer = trailer;
-            truck.sensor.connectTrailer();
+            truck.sensor.connectTrailer(trailer);
         }
     }
 }

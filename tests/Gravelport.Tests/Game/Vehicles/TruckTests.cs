@@ -123,5 +123,98 @@ namespace Gravelport.Tests.Game.Vehicles
             Assert.Equal(Color.White, trailer.mainRenderer.color);
             Assert.Equal(Color.White, trailer.wheelRenderer1.color);
         }
-    }
+    
+        [Theory]
+        // how far the truck is backed (from x 0, trailer at 3.4) before it is let go and the button pressed;
+        // from 0.7 on it runs on under the trailer until the trailer's nose is touched
+        [InlineData(0.4f)]
+        [InlineData(0.5f)]
+        [InlineData(0.6f)]
+        [InlineData(0.7f)]
+        [InlineData(0.8f)]
+        [InlineData(0.9f)]
+        [InlineData(1.0f)]
+        public void Backing_into_the_trailer_until_it_is_touched_then_pressing_couples_it(float backedTo)
+        {
+            using var world = new VehicleWorld();
+            var truck = world.Truck(0);
+            var trailer = world.Trailer(3.4f);
+            world.Tick(30);
+
+            truck.accelerate(-1f);
+            world.Test.TickUntil(() => truck.node.position.X >= backedTo, 300, "the truck backed to " + backedTo);
+            truck.stop();
+            world.Tick(90);
+            var before = trailer.mainBody.position;
+            truck.onCatchButtonPressed();
+            world.Tick(10);
+
+            Assert.True(trailer.connected, "not coupled; pin " + (VehicleWorld.Pin(trailer) - VehicleWorld.Hitch(truck)) + " from the hitch, truck at " + truck.node.position.X);
+            Assert.True(Vector2.Distance(VehicleWorld.Hitch(truck), VehicleWorld.Pin(trailer)) < 0.03f, "pin is not on the hitch");
+            // In reach means the two small triggers overlap, so the joint closes a gap of a quarter metre at most.
+            Assert.True(Vector2.Distance(before, trailer.mainBody.position) < 0.3f, "the coupling pulled the trailer from " + before + " to " + trailer.mainBody.position);
+        }
+
+        [Theory]
+        // the trailer at the hitch is built first (so the other one is the level's last) or last
+        [InlineData(true)]
+        [InlineData(false)]
+        public void With_two_trailers_the_truck_couples_the_one_whose_pin_is_in_its_hitch(bool nearBuiltFirst)
+        {
+            using var world = new VehicleWorld();
+            var truck = world.Truck(0);
+            BaseTrailer near, far;
+            if (nearBuiltFirst)
+            {
+                near = world.TrailerBehind(truck);
+                far = world.Trailer(12f);
+            }
+            else
+            {
+                far = world.Trailer(12f);
+                near = world.TrailerBehind(truck);
+            }
+            world.Tick(30);
+
+            truck.onCatchButtonPressed();
+            world.Tick(10);
+            Assert.True(near.connected, "the trailer at the hitch is not coupled");
+            Assert.False(far.connected, "a trailer 10 m away was coupled");
+            Assert.Same(near.mainBody, truck.node.GetComponent<HingeJoint2D>().connectedBody);
+            Assert.True(Vector2.Distance(VehicleWorld.Hitch(truck), VehicleWorld.Pin(near)) < 0.03f, "pin is not on the hitch");
+
+            truck.onCatchButtonPressed();
+            world.Tick(10);
+            Assert.False(near.connected);
+            Assert.Null(truck.node.GetComponent<HingeJoint2D>());
+        }
+
+        [Fact]
+        public void A_second_truck_leaves_the_first_trucks_trailer_coupled_until_the_first_one_uncouples_it()
+        {
+            using var world = new VehicleWorld();
+            var first = world.Truck(0);
+            var second = world.Vehicle<Truck>("Truck", -1, new Vector2(-8f, VehicleWorld.TruckHeight), 1);
+            var trailer = world.TrailerBehind(first);
+            world.Tick(30);
+            first.onCatchButtonPressed();
+            world.Tick(10);
+            Assert.True(trailer.connected);
+
+            second.onCatchButtonPressed();
+            world.Tick(10);
+            Assert.True(trailer.connected, "the second truck uncoupled a trailer it does not tow");
+            Assert.True(first.sensor.isConnected());
+            Assert.NotNull(first.node.GetComponent<HingeJoint2D>());
+            Assert.False(second.sensor.isConnected());
+            Assert.Null(second.node.GetComponent<HingeJoint2D>());
+
+            first.onCatchButtonPressed();
+            world.Tick(10);
+            Assert.False(trailer.connected);
+            Assert.False(first.sensor.isConnected());
+            Assert.Null(first.node.GetComponent<HingeJoint2D>());
+            Assert.True(trailer.trailerStand.ActiveSelf);
+        }
+}
 }

@@ -68,6 +68,14 @@ namespace Gravelport.Tests.Game.Vehicles
             return trailer;
         }
 
+        /// <summary>A left-facing trailer with its root at x on the ground; the level's trailer is the last one built.</summary>
+        public BaseTrailer Trailer(float x)
+        {
+            var trailer = Templates.Instantiate("prefabs/Trailer", new Vector2(x, TruckHeight + CoupledTrailerOffset.Y)).GetComponent<BaseTrailer>();
+            Host.trailer = trailer;
+            return trailer;
+        }
+
         /// <summary>A loose box of the objects' kind: a body, a box collider as its main collider, a BaseObject.</summary>
         public BaseObject Box(Vector2 centre, float size = 0.5f, float mass = 0.5f)
         {
