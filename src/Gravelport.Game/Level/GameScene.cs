@@ -21,10 +21,12 @@ namespace Gravelport.Game.Level
     /// the camera and polls the current objective until the level ends. It is the hub the
     /// vehicles, controls, objects, objectives and the in-level menu call back into.
     ///
-    /// States: playing → paused (menu shown, time stopped) → playing; playing or paused → failed
-    /// (an explosion); playing → complete (last objective done). From a menu: "back" goes on to
-    /// the next level after a win and resumes otherwise, "restart" reloads the level, "exit"
-    /// returns to the map, "skip" opens and loads the next level while skips are left.
+    /// What the level is made of lives in <see cref="contents"/>, where the visit stands in
+    /// <see cref="state"/> (its table of moves): playing → paused (menu shown, time stopped) →
+    /// playing; playing or paused → failed (an explosion); playing → complete (last objective
+    /// done). From a menu: "back" goes on to the next level after a win and resumes otherwise,
+    /// "restart" reloads the level, "exit" returns to the map, "skip" opens and loads the next
+    /// level while skips are left.
     /// </summary>
     public sealed class GameScene : BaseScene, IVehicleHost, IControllerHost, IObjectHost, IObjectiveHost, IMenuHost
     {
@@ -77,30 +79,27 @@ namespace Gravelport.Game.Level
         public MenuController menuController;
         public ControlRouter controlRouter;
 
-        public readonly List<BaseVehicle> vehicles = new List<BaseVehicle>();
-        public int vehiclesCount => vehicles.Count;
-        public BaseTrailer trailer;
-        public readonly List<BaseObject> objects = new List<BaseObject>();
-        public readonly List<Brick> bricks = new List<Brick>();
-        public readonly List<TarmacRock> tarmac = new List<TarmacRock>();
-        public readonly List<FireSensor> fires = new List<FireSensor>();
-        public CementSensor cementSensor;
-        public HoleFillSensor holeFillSensor;
-        public bool tipWindowNeeded;
+        /// <summary>What the level is made of, filled by its construction.</summary>
+        public readonly LevelContents contents = new LevelContents();
         public int currentLevelID;
         public bool bonusLevel;
 
         public BaseVehicle currentVehicle { get; private set; }
         public int currentVehicleID;
-        public List<int> hookedObjects { get; } = new List<int>();
-        public bool levelFinished;
-        public bool levelPaused;
-        public GameState gameState = GameState.LEVEL_PLAYING;
+        public HookRegistry hookedObjects => contents.hookedObjects;
+
+        /// <summary>Where the visit stands: starting, broken, playing, complete, failed or left, and whether the menu shows.</summary>
+        public readonly LevelState state = new LevelState();
+        /// <summary>The level has been won, lost or left.</summary>
+        public bool levelFinished => state.finished;
+        /// <summary>The in-level menu is shown.</summary>
+        public bool levelPaused => state.menuShown;
+        public GameState gameState => state.gameState;
+        /// <summary>The start-up ran to its end: an objective is active and a vehicle is current.</summary>
+        public bool started => state.started;
 
         /// <summary>Why the level could not be built, or null.</summary>
         public LevelError levelError;
-        /// <summary>The start-up ran to its end: an objective is active and a vehicle is current.</summary>
-        public bool started;
         /// <summary>Records the attempt, keeps its time and runs, and plays a run back.</summary>
         public Replays.LevelRunKeeper runKeeper;
         /// <summary>Game seconds from the level's start to its win.</summary>
@@ -130,6 +129,7 @@ namespace Gravelport.Game.Level
             createObjectivesManager();
             if (!loadLevel())
             {
+                state.moveTo(LevelState.Phase.Broken);
                 HideAllGuides();
                 guiLayer?.SetActive(false);
                 errorPanel?.show(levelError);
@@ -138,7 +138,7 @@ namespace Gravelport.Game.Level
             CheckAndShowGuide();
             objectivesManager.start();
             setFirstVehicle(true);
-            started = true;
+            state.moveTo(LevelState.Phase.Playing);
             _runStart = Runtime.Time.time;
         }
 
@@ -298,7 +298,7 @@ namespace Gravelport.Game.Level
             bonusLevel = read.BonusLevel;
             var construction = new LevelConstruction(this);
             bool built = construction.build(read);
-            if (tipWindowNeeded == false && tipWindow != null) tipWindow.node.SetActive(false);
+            if (contents.tipWindowNeeded == false && tipWindow != null) tipWindow.node.SetActive(false);
             if (!built)
             {
                 levelError = construction.error;
@@ -514,7 +514,7 @@ namespace Gravelport.Game.Level
 
         public void setCatchControllerTexturePressed(bool pressed) => catchController?.setSprite(pressed ? catchPressed : catchNotPressed);
 
-        public BaseTrailer getTrailer() => trailer;
+        public BaseTrailer getTrailer() => contents.trailer;
         public SmoothCamera2D getSmoothCamera2D() => smoothCamera2D;
         public GlobalGameAudioManager getGlobalGameAudioManager() => globalGameAudioManager;
 
@@ -527,7 +527,7 @@ namespace Gravelport.Game.Level
                 currentVehicle.onDeactivateVehicle();
                 currentVehicle.setActive(false);
             }
-            currentVehicle = vehicles[id];
+            currentVehicle = contents.vehicles[id];
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = currentVehicle.chaseTarget;
             objectivesManager?.onActiveVehicleChanged(currentVehicle);
             currentVehicle.onVehicleActivated();
@@ -537,18 +537,18 @@ namespace Gravelport.Game.Level
 
         public void deactivateDestroyButtonIfNeeded()
         {
-            bool show = currentVehicle != null && currentVehicle.activeObjectivesCount == 0 && vehiclesCount > 1;
+            bool show = currentVehicle != null && currentVehicle.activeObjectivesCount == 0 && contents.vehiclesCount > 1;
             destroyButton?.SetActive(show);
         }
 
         public void setFirstVehicle(bool directCameraCenter)
         {
-            if (vehicles.Count == 0) return;
+            if (contents.vehicles.Count == 0) return;
             setCurrentVehicle(0);
             currentVehicleID = 0;
             var target = currentVehicle.chaseTarget;
             if (directCameraCenter && target != null) smoothCamera2D?.SetDirectPosition(target.position.X, target.position.Y, 0f);
-            if (vehiclesCount == 1)
+            if (contents.vehiclesCount == 1)
             {
                 destroyButton?.SetActive(false);
                 switchButton?.SetActive(false);
@@ -557,11 +557,11 @@ namespace Gravelport.Game.Level
 
         public void handleSwitchVehicle()
         {
-            if (vehicles.Count <= 1) return;
+            if (contents.vehicles.Count <= 1) return;
             currentVehicle?.stop();
             currentVehicle?.stopLine();
             int index = currentVehicleID + 1;
-            if (index >= vehicles.Count) index = 0;
+            if (index >= contents.vehicles.Count) index = 0;
             currentVehicleID = index;
             setCurrentVehicle(index);
             globalGameAudioManager?.playWooshSound();
@@ -569,25 +569,28 @@ namespace Gravelport.Game.Level
 
         public void handleDeleteVehicle()
         {
-            if (vehiclesCount < 2) return;
-            var deleted = vehicles[currentVehicleID];
-            vehicles.RemoveAt(currentVehicleID);
+            if (contents.vehiclesCount < 2) return;
+            var deleted = contents.vehicles[currentVehicleID];
+            contents.vehicles.RemoveAt(currentVehicleID);
+            // Whatever its hooks held hangs from nothing now.
+            hookedObjects.detachAllUnder(deleted.node.Parent ?? deleted.node);
             deleted.deleteSelf();
             if (!levelFinished) setFirstVehicle(false);
         }
 
         public void checkVehiclesAfterAttachementDestroyed(int destroyedObjectID)
         {
-            foreach (var vehicle in vehicles.ToArray()) vehicle.onObjectDestroyed(destroyedObjectID);
+            hookedObjects.objectDestroyed(destroyedObjectID);
+            foreach (var vehicle in contents.vehicles.ToArray()) vehicle.onObjectDestroyed(destroyedObjectID);
         }
 
         // --- End of the level ---------------------------------------------------------------
 
+        /// <summary>Wins the level; only a level being played can be won (a countdown ending after a failure wins nothing).</summary>
         public void handleLevelComplete()
         {
+            if (!state.moveTo(LevelState.Phase.Complete)) return;
             runSeconds = Runtime.Time.time - _runStart;
-            levelFinished = true;
-            gameState = GameState.LEVEL_COMPLETE;
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
             globalGameAudioManager?.playLevelCompleteSound();
             if (!bonusLevel) gameManager?.markLevelWon(currentLevelID);
@@ -604,22 +607,25 @@ namespace Gravelport.Game.Level
 
         public void handleLevelFailed()
         {
-            if (levelFinished) return;
-            levelFinished = true;
-            gameState = GameState.LEVEL_FAILED;
+            if (!state.moveTo(LevelState.Phase.Failed)) return;
             if (smoothCamera2D != null) smoothCamera2D.chaseTarget = menuWindow;
             menuController?.displayLevelFailed();
             globalGameAudioManager?.playLevelFailedSound();
             runKeeper?.onLevelFailed();
         }
 
-        public void setGameState(GameState gameState) => this.gameState = gameState;
+        /// <summary>Ends the level as the state says; there is no way back to playing.</summary>
+        public void setGameState(GameState gameState)
+        {
+            if (gameState == GameState.LEVEL_COMPLETE) handleLevelComplete();
+            else if (gameState == GameState.LEVEL_FAILED) handleLevelFailed();
+        }
 
         public void setLevelPaused(bool levelPaused)
         {
-            if (tipWindowNeeded) tipWindow?.setActive(!levelPaused);
+            if (contents.tipWindowNeeded) tipWindow?.setActive(!levelPaused);
             objectivesWindow?.setActive(!levelPaused);
-            this.levelPaused = levelPaused;
+            state.menuShown = levelPaused;
         }
 
         // --- Menu actions -------------------------------------------------------------------
@@ -642,7 +648,7 @@ namespace Gravelport.Game.Level
 
         public void handleExitButton()
         {
-            levelFinished = true;
+            state.moveTo(LevelState.Phase.Left);
             Time.timeScale = 1f;
             if (gameManager != null && gameManager.SETTING_MUSIC_ENABLED) gameManager.menuMusic?.Play();
             SceneAnimator.loadLevel(MapSceneIndex, FadeSeconds, FadeSeconds, Color.Black);

@@ -133,8 +133,8 @@ namespace Gravelport.Game.Level
                     + "' on its first child; use a vehicle name such as Truck or Pickup");
             vehicle.passGameScene(_scene);
             vehicle.setDirection(direction);
-            vehicle.setVehicleID(_scene.vehiclesCount);
-            _scene.vehicles.Add(vehicle);
+            vehicle.setVehicleID(_scene.contents.vehiclesCount);
+            _scene.contents.vehicles.Add(vehicle);
             if (vehicle.getVehicleType() == VehicleType.ROLLER) GameReferencesManager.getInstance.setRoller(vehicle);
             return vehicle;
         }
@@ -145,7 +145,7 @@ namespace Gravelport.Game.Level
             var trailer = root.GetComponent<BaseTrailer>();
             if (trailer == null)
                 throw new LevelFormatException("the template " + vehicleTemplate(name, direction) + " has no trailer on its root; use the name Trailer");
-            _scene.trailer = trailer;
+            _scene.contents.trailers.Add(trailer);
             return trailer;
         }
 
@@ -157,7 +157,7 @@ namespace Gravelport.Game.Level
         public BaseObject createObject(ObjectEntry entry)
         {
             var o = instantiateObject(entry);
-            _scene.objects.Add(o);
+            _scene.contents.objects.Add(o);
             return o;
         }
 
@@ -167,7 +167,7 @@ namespace Gravelport.Game.Level
             var positioned = o.node.AddComponent<BasePositionedObject>();
             o.setPositionedObjectRef(positioned);
             positioned.setDestination(entry.DestinationX, entry.DestinationY);
-            _scene.objects.Add(o);
+            _scene.contents.objects.Add(o);
             _scene.objectivesManager?.addPossitionedObject(positioned);
             return o;
         }
@@ -189,14 +189,14 @@ namespace Gravelport.Game.Level
         public Brick createBrick(float x, float y)
         {
             var brick = required<Brick>(instantiate(template(ObjectsFolder, "brick"), x, y), "brick");
-            _scene.bricks.Add(brick);
+            _scene.contents.bricks.Add(brick);
             return brick;
         }
 
         public TarmacRock createTarmac(float x, float y)
         {
             var rock = required<TarmacRock>(instantiate(template(ObjectsFolder, "tarmac"), x, y), "tarmac");
-            _scene.tarmac.Add(rock);
+            _scene.contents.tarmac.Add(rock);
             return rock;
         }
 
@@ -229,7 +229,7 @@ namespace Gravelport.Game.Level
         /// <summary>Hands a built objective to the scene's objectives manager, in play order.</summary>
         internal void registerObjective(BaseObjective objective) => _scene.objectivesManager?.registerObjective(objective);
 
-        internal BaseVehicle vehicleAt(int index) => at(_scene.vehicles, index, "vehicle");
+        internal BaseVehicle vehicleAt(int index) => at(_scene.contents.vehicles, index, "vehicle");
 
         /// <summary>Hands the objective each listed element in turn (an id out of range stops reading, naming it).</summary>
         internal static void addEach<T>(IEnumerable<int> ids, List<T> list, string what, Action<T> add)

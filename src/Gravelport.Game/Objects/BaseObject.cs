@@ -133,13 +133,13 @@ namespace Gravelport.Game.Objects
         /// True when each of the first count objects touches the area and none of them hangs from
         /// a hook (so also for a count of 0); false without an area.
         /// </summary>
-        public static bool allRestingIn(PhysicsWorld physics, Collider2D area, IReadOnlyList<BaseObject> objects, int count, List<int> hooked)
+        public static bool allRestingIn(PhysicsWorld physics, Collider2D area, IReadOnlyList<BaseObject> objects, int count, HookRegistry hooked)
         {
             for (int i = 0; i < count; i++)
             {
                 var item = objects[i];
                 if (area == null || item == null || !physics.IsTouching(area, item.mainCollider)) return false;
-                if (hooked != null && hooked.Contains(item.instanceID)) return false;
+                if (hooked != null && hooked.isHooked(item.instanceID)) return false;
             }
             return true;
         }

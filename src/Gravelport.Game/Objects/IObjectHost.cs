@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Vehicles;
 
@@ -21,8 +20,8 @@ namespace Gravelport.Game.Objects
         /// <summary>The level camera (it shakes when something explodes).</summary>
         SmoothCamera2D getSmoothCamera2D();
 
-        /// <summary>Instance ids of the objects now hanging from a hook.</summary>
-        List<int> hookedObjects { get; }
+        /// <summary>The objects now hanging from a hook.</summary>
+        HookRegistry hookedObjects { get; }
 
         /// <summary>The 1 x 1 outline picture that marks a target spot as taken.</summary>
         Sprite statusSprite { get; }

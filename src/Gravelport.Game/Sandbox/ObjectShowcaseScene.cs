@@ -133,7 +133,7 @@ namespace Gravelport.Game.Sandbox
         private sealed class ShowcaseHost : Component, IObjectHost
         {
             public SmoothCamera2D camera;
-            public List<int> hookedObjects { get; } = new List<int>();
+            public HookRegistry hookedObjects { get; } = new HookRegistry();
             public Sprite statusSprite { get; set; }
             public void handleLevelFailed() => Log.Info("Object showcase: an explosion would fail the level here.");
             public void checkVehiclesAfterAttachementDestroyed(int destroyedObjectID) { }

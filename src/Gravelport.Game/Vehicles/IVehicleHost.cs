@@ -1,5 +1,5 @@
-using System.Collections.Generic;
 using Gravelport.Game.Core;
+using Gravelport.Game.Objects;
 
 namespace Gravelport.Game.Vehicles
 {
@@ -28,7 +28,7 @@ namespace Gravelport.Game.Vehicles
         /// <summary>The level's world sounds.</summary>
         GlobalGameAudioManager getGlobalGameAudioManager();
 
-        /// <summary>Instance ids of the objects now hanging from a hook (duplicates allowed).</summary>
-        List<int> hookedObjects { get; }
+        /// <summary>The objects now hanging from a hook; hooks attach and detach what they hold.</summary>
+        HookRegistry hookedObjects { get; }
     }
 }

@@ -79,9 +79,9 @@ namespace Gravelport.Game.Level.Format
                 {
                     var sensor = LevelConstruction.required<FireSensor>(LevelConstruction.firstChild(c.createMisc(e), e), e.Name);
                     sensor.increaseFireEverySeconds = e.GrowthSeconds;
-                    c.scene.fires.Add(sensor);
+                    c.scene.contents.fires.Add(sensor);
                 })
-                .Reporting("fires", (scene, read) => new JsonArray(scene.fires.Select((f, i) => (JsonNode)new JsonObject
+                .Reporting("fires", (scene, read) => new JsonArray(scene.contents.fires.Select((f, i) => (JsonNode)new JsonObject
                 {
                     ["index"] = i,
                     ["increaseFireEverySeconds"] = f.increaseFireEverySeconds,
@@ -94,10 +94,10 @@ namespace Gravelport.Game.Level.Format
                 {
                     var sensor = LevelConstruction.required<CementSensor>(LevelConstruction.firstChild(c.createMisc(e), e), e.Name);
                     sensor.maxY = e.FillHeight;
-                    c.scene.cementSensor = sensor;
+                    c.scene.contents.cementSensor = sensor;
                 })
-                .Reporting("cementSensor", (scene, read) => scene.cementSensor == null ? null
-                    : new JsonObject { ["maxY"] = HeadlessJson.Number(scene.cementSensor.maxY) }),
+                .Reporting("cementSensor", (scene, read) => scene.contents.cementSensor == null ? null
+                    : new JsonObject { ["maxY"] = HeadlessJson.Number(scene.contents.cementSensor.maxY) }),
             LevelKind.Of<GateEntry>("gate", "gate2")
                 .Number("button x", "bx", e => e.ButtonX)
                 .Number("button y", "by", e => e.ButtonY)
@@ -148,13 +148,13 @@ namespace Gravelport.Game.Level.Format
                 .Builds((c, e) =>
                 {
                     var root = c.createMisc(e);
-                    c.scene.holeFillSensor = LevelConstruction.required<HoleFillSensor>(root, e.Name);
+                    c.scene.contents.holeFillSensor = LevelConstruction.required<HoleFillSensor>(root, e.Name);
                     root.localScale = new Vector2(e.WidthScale, e.HeightScale);
                 })
-                .Reporting("holeFillSensor", (scene, read) => scene.holeFillSensor == null ? null : new JsonObject
+                .Reporting("holeFillSensor", (scene, read) => scene.contents.holeFillSensor == null ? null : new JsonObject
                 {
-                    ["scaleX"] = HeadlessJson.Number(scene.holeFillSensor.node.localScale.X),
-                    ["scaleY"] = HeadlessJson.Number(scene.holeFillSensor.node.localScale.Y),
+                    ["scaleX"] = HeadlessJson.Number(scene.contents.holeFillSensor.node.localScale.X),
+                    ["scaleY"] = HeadlessJson.Number(scene.contents.holeFillSensor.node.localScale.Y),
                 }),
             LevelKind.Of<TipEntry>("tip")
                 .Whole("tip number", "tip", e => e.TipNumber)
@@ -165,9 +165,9 @@ namespace Gravelport.Game.Level.Format
                     root.name = "tip";
                     LevelConstruction.makeTouchable(root);
                     c.scene.tipWindow?.setTip(e.TipNumber);
-                    c.scene.tipWindowNeeded = true;
+                    c.scene.contents.tipWindowNeeded = true;
                 })
-                .Reporting("tipWindowNeeded", (scene, read) => scene.tipWindowNeeded),
+                .Reporting("tipWindowNeeded", (scene, read) => scene.contents.tipWindowNeeded),
             LevelKind.Of<RotorEntry>("rotor1")
                 .Number("rotor speed", "speed", e => e.Speed)
                 .Reads(v => new RotorEntry(v.Element, v.Text("name"), v.Number("x"), v.Number("y"), v.Number("rotor speed"), null, null))

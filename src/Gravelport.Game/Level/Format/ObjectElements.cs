@@ -36,7 +36,7 @@ namespace Gravelport.Game.Level.Format
             .Counting(IndexSpace.Objects)
             .Reads(v => new ObjectEntry(v.Element, v.Text("name"), v.Number("x"), v.Number("y"), v.OptionalWhole("health"), v.Place))
             .Builds((c, e) => c.createObject(e))
-            .Reporting("objects", (scene, read) => new JsonArray(scene.objects.Select((o, i) => (JsonNode)Describe(o, i)).ToArray())));
+            .Reporting("objects", (scene, read) => new JsonArray(scene.contents.objects.Select((o, i) => (JsonNode)Describe(o, i)).ToArray())));
 
         public static readonly LevelFamily Positioned = LevelFamily.Plain("pobj", null, LevelKind.Of<PositionedObjectEntry>()
             .Text("name", "name", e => e.Name, "object name")

@@ -87,17 +87,17 @@ namespace Gravelport.Game.Level.Format
                 .Index("vehicle index", "v", IndexSpace.Vehicles, e => e.VehicleIndex, "vehicle")
                 .Needing(LevelSlot.Trailer)
                 .Reads(v => new ConnectTrailerEntry(v.Element, v.Place, v.Whole("vehicle index"), v.Context.Latest<TrailerEntry>(LevelSlot.Trailer)))
-                .Builds((c, e) => c.registerObjective(new ObjectiveConnectTrailer(c.scene.objectivesManager, c.vehicleAt(e.VehicleIndex), c.scene.trailer))),
+                .Builds((c, e) => c.registerObjective(new ObjectiveConnectTrailer(c.scene.objectivesManager, c.vehicleAt(e.VehicleIndex), c.scene.contents.trailer))),
             Objective<DestroyBricksEntry>(ObjectiveKind.DESTROY_BRICKS, "knock down bricks")
                 .Ids("brick ids", "ids", IndexSpace.Bricks, e => e.BrickIds)
                 .Reads(v => new DestroyBricksEntry(v.Element, v.Place, v.Ids("brick ids")))
                 .Builds((c, e) =>
                 {
                     var destroy = new ObjectiveDestroyBrick(c.scene.objectivesManager);
-                    LevelConstruction.addEach(e.BrickIds, c.scene.bricks, "brick", destroy.addObject);
+                    LevelConstruction.addEach(e.BrickIds, c.scene.contents.bricks, "brick", destroy.addObject);
                     c.registerObjective(destroy);
                 })
-                .Lists<ObjectiveDestroyBrick>((scene, o) => o.bricks.Select(b => scene.bricks.IndexOf(b))),
+                .Lists<ObjectiveDestroyBrick>((scene, o) => o.bricks.Select(b => scene.contents.bricks.IndexOf(b))),
             Objective<DriveVehicleEntry>(ObjectiveKind.DRIVE_VEHICLE, "drive to a spot")
                 .Index("vehicle index", "v", IndexSpace.Vehicles, e => e.VehicleIndex, "vehicle")
                 .Number("target x", "x", e => e.TargetX)
@@ -119,10 +119,10 @@ namespace Gravelport.Game.Level.Format
                 .Builds((c, e) =>
                 {
                     var load = new ObjectiveLoadOnVehicle(c.scene.objectivesManager, c.vehicleAt(e.VehicleIndex));
-                    LevelConstruction.addEach(e.ObjectIds, c.scene.objects, "object", load.addObject);
+                    LevelConstruction.addEach(e.ObjectIds, c.scene.contents.objects, "object", load.addObject);
                     c.registerObjective(load);
                 })
-                .Lists<ObjectiveLoadOnVehicle>((scene, o) => o.objects.Select(x => scene.objects.IndexOf(x))),
+                .Lists<ObjectiveLoadOnVehicle>((scene, o) => o.objects.Select(x => scene.contents.objects.IndexOf(x))),
             Objective<PlaceObjectsEntry>(ObjectiveKind.PLACE_OBJECTS, "set objects on their spots")
                 .Ids("object ids", "ids", IndexSpace.Objects, e => e.ObjectIds, "object ids (all `pobj`)")
                 .Checking(v =>
@@ -136,10 +136,10 @@ namespace Gravelport.Game.Level.Format
                 .Builds((c, e) =>
                 {
                     var place = new ObjectivePlaceObject(c.scene.objectivesManager);
-                    LevelConstruction.addEach(e.ObjectIds, c.scene.objects, "object", place.addObject);
+                    LevelConstruction.addEach(e.ObjectIds, c.scene.contents.objects, "object", place.addObject);
                     c.registerObjective(place);
                 })
-                .Lists<ObjectivePlaceObject>((scene, o) => o.objects.Select(x => scene.objects.IndexOf(x.baseObject ?? x.node.GetComponent<BaseObject>()))),
+                .Lists<ObjectivePlaceObject>((scene, o) => o.objects.Select(x => scene.contents.objects.IndexOf(x.baseObject ?? x.node.GetComponent<BaseObject>()))),
             Objective<PourCementEntry>(ObjectiveKind.POUR_CEMENT, "pour cement")
                 .Index("vehicle index", "v", IndexSpace.Vehicles, e => e.VehicleIndex, "vehicle")
                 .Number("fill height y", "y", e => e.FillHeight, "height (replaces the pit's own)")
@@ -147,7 +147,7 @@ namespace Gravelport.Game.Level.Format
                 .Reads(v => new PourCementEntry(v.Element, v.Place, v.Whole("vehicle index"), v.Number("fill height y"), v.Context.Latest<CementPitEntry>(LevelSlot.CementPit)))
                 .Builds((c, e) =>
                 {
-                    var sensor = c.scene.cementSensor ?? throw new LevelFormatException("there is no cement pit to pour into; place an 'm' \"cement\" before it");
+                    var sensor = c.scene.contents.cementSensor ?? throw new LevelFormatException("there is no cement pit to pour into; place an 'm' \"cement\" before it");
                     sensor.maxY = e.FillHeight;
                     c.registerObjective(new ObjectivePourCement(c.scene.objectivesManager, c.vehicleAt(e.VehicleIndex), sensor));
                 }),
@@ -158,20 +158,20 @@ namespace Gravelport.Game.Level.Format
                 .Builds((c, e) =>
                 {
                     var roll = new ObjectiveTarmacRolling(c.scene.objectivesManager, GameReferencesManager.getInstance.getRoller<BaseVehicle>());
-                    LevelConstruction.addEach(e.TarmacIds, c.scene.tarmac, "tarmac", roll.addObject);
+                    LevelConstruction.addEach(e.TarmacIds, c.scene.contents.tarmac, "tarmac", roll.addObject);
                     c.registerObjective(roll);
                 })
-                .Lists<ObjectiveTarmacRolling>((scene, o) => o.objects.Select(r => scene.tarmac.IndexOf(r))),
+                .Lists<ObjectiveTarmacRolling>((scene, o) => o.objects.Select(r => scene.contents.tarmac.IndexOf(r))),
             Objective<ExtinguishFiresEntry>(ObjectiveKind.EXTINGUISH_FIRES, "put out fires")
                 .Ids("fire ids", "ids", IndexSpace.Fires, e => e.FireIds)
                 .Reads(v => new ExtinguishFiresEntry(v.Element, v.Place, v.Ids("fire ids")))
                 .Builds((c, e) =>
                 {
                     var fires = new ObjectiveExtinguishFires(c.scene.objectivesManager);
-                    LevelConstruction.addEach(e.FireIds, c.scene.fires, "fire", fires.addFire);
+                    LevelConstruction.addEach(e.FireIds, c.scene.contents.fires, "fire", fires.addFire);
                     c.registerObjective(fires);
                 })
-                .Lists<ObjectiveExtinguishFires>((scene, o) => o.fires.Select(x => scene.fires.IndexOf(x))),
+                .Lists<ObjectiveExtinguishFires>((scene, o) => o.fires.Select(x => scene.contents.fires.IndexOf(x))),
             Objective<EmptyBinsEntry>(ObjectiveKind.EMPTY_BINS, "empty bins")
                 .Ids("object ids", "ids", IndexSpace.Objects, e => e.ObjectIds, "object ids (bins)")
                 .Checking(v =>
@@ -192,25 +192,25 @@ namespace Gravelport.Game.Level.Format
                     var bins = new ObjectiveEmptyBins(c.scene.objectivesManager);
                     foreach (int id in e.ObjectIds)
                     {
-                        if (LevelConstruction.at(c.scene.objects, id, "object") is not Bin bin)
+                        if (LevelConstruction.at(c.scene.contents.objects, id, "object") is not Bin bin)
                             throw new LevelFormatException("object " + id + " is not a bin; list only objects built from a bin template");
                         bins.addBin(bin);
                     }
                     c.registerObjective(bins);
                 })
-                .Lists<ObjectiveEmptyBins>((scene, o) => o.bins.Select(x => scene.objects.IndexOf(x))),
+                .Lists<ObjectiveEmptyBins>((scene, o) => o.bins.Select(x => scene.contents.objects.IndexOf(x))),
             Objective<FillTheHoleEntry>(ObjectiveKind.FILL_THE_HOLE, "fill the hole")
                 .Ids("object ids", "ids", IndexSpace.Objects, e => e.ObjectIds)
                 .Needing(LevelSlot.Hole)
                 .Reads(v => new FillTheHoleEntry(v.Element, v.Place, v.Ids("object ids"), v.Context.Latest<HoleEntry>(LevelSlot.Hole)))
                 .Builds((c, e) =>
                 {
-                    var sensor = c.scene.holeFillSensor ?? throw new LevelFormatException("there is no hole to fill; place an 'm' \"hole\" before it");
+                    var sensor = c.scene.contents.holeFillSensor ?? throw new LevelFormatException("there is no hole to fill; place an 'm' \"hole\" before it");
                     var fill = new ObjectiveFillTheHole(c.scene.objectivesManager, sensor);
-                    LevelConstruction.addEach(e.ObjectIds, c.scene.objects, "object", fill.addObject);
+                    LevelConstruction.addEach(e.ObjectIds, c.scene.contents.objects, "object", fill.addObject);
                     c.registerObjective(fill);
                 })
-                .Lists<ObjectiveFillTheHole>((scene, o) => o.objects.Select(x => scene.objects.IndexOf(x))))
+                .Lists<ObjectiveFillTheHole>((scene, o) => o.objects.Select(x => scene.contents.objects.IndexOf(x))))
             .Reporting("objectives", Report);
 
         private static LevelKind<T> Objective<T>(ObjectiveKind kind, string goal) where T : ObjectiveEntry =>

@@ -38,7 +38,7 @@ namespace Gravelport.Game.Level.Format
             .Counting(IndexSpace.Bricks)
             .Reads(v => new BrickEntry(v.Element, v.Number("x"), v.Number("y"), v.Place))
             .Builds((c, e) => c.createBrick(e.X, e.Y))
-            .Reporting("bricks", (scene, read) => scene.bricks.Count));
+            .Reporting("bricks", (scene, read) => scene.contents.bricks.Count));
 
         public static readonly LevelFamily Tarmac = LevelFamily.Plain("tar", "(one tarmac piece)", LevelKind.Of<TarmacEntry>()
             .Number("x", "x", e => e.X)
@@ -46,7 +46,7 @@ namespace Gravelport.Game.Level.Format
             .Counting(IndexSpace.Tarmac)
             .Reads(v => new TarmacEntry(v.Element, v.Number("x"), v.Number("y"), v.Place))
             .Builds((c, e) => c.createTarmac(e.X, e.Y))
-            .Reporting("tarmac", (scene, read) => scene.tarmac.Count));
+            .Reporting("tarmac", (scene, read) => scene.contents.tarmac.Count));
 
         public static readonly LevelFamily Terrain = LevelFamily.Plain("terr", null, LevelKind.Of<TerrainEntry>()
             .Text("name", "name", e => e.Name, "terrain name")

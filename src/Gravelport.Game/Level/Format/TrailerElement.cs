@@ -21,9 +21,9 @@ namespace Gravelport.Game.Level.Format
             .Filling(LevelSlot.Trailer)
             .Reads(v => new TrailerEntry(v.Element, v.Text("name"), v.Whole("direction"), v.Number("x"), v.Number("y")))
             .Builds((c, e) => c.createTrailer(e.Name, e.Direction, e.X, e.Y))
-            .Reporting("trailer", (scene, read) => scene.trailer == null ? null : new JsonObject
+            .Reporting("trailer", (scene, read) => scene.contents.trailer == null ? null : new JsonObject
             {
-                ["name"] = scene.trailer.node.name,
+                ["name"] = scene.contents.trailer.node.name,
                 // A later `t` takes over from an earlier one, so the built trailer is the last.
                 ["tIndex"] = read.Entries.OfType<TrailerEntry>().Count() - 1,
             }));

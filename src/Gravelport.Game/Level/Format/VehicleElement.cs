@@ -33,7 +33,7 @@ namespace Gravelport.Game.Level.Format
             .Filling(LevelSlot.Roller, e => e.Name == RollerName)
             .Reads(v => new VehicleEntry(v.Element, v.Text("name"), v.Whole("direction"), v.Number("x"), v.Number("y"), v.Place))
             .Builds((c, e) => c.createVehicle(e.Name, e.Direction, e.X, e.Y))
-            .Reporting("vehicles", (scene, read) => new JsonArray(scene.vehicles.Select(v => (JsonNode)new JsonObject
+            .Reporting("vehicles", (scene, read) => new JsonArray(scene.contents.vehicles.Select(v => (JsonNode)new JsonObject
             {
                 ["name"] = v.node.name,
                 ["vehicleID"] = v.getVehicleID(),

@@ -40,14 +40,14 @@ namespace Gravelport.Game.Level.Headless
         public bool TryGetVehiclePosition(int index, out Vector2 position)
         {
             position = default;
-            if (index < 0 || index >= _scene.vehicles.Count) return false;
-            return PositionOf(_scene.vehicles[index], out position);
+            if (index < 0 || index >= _scene.contents.vehicles.Count) return false;
+            return PositionOf(_scene.contents.vehicles[index], out position);
         }
 
         public bool TryGetVehiclePosition(string name, out Vector2 position)
         {
             position = default;
-            foreach (var vehicle in _scene.vehicles)
+            foreach (var vehicle in _scene.contents.vehicles)
             {
                 if (!Alive(vehicle)) continue;
                 if (vehicle.node.name == name || vehicle.node.Parent?.name == name) return PositionOf(vehicle, out position);
@@ -58,8 +58,8 @@ namespace Gravelport.Game.Level.Headless
         public bool TryGetObjectPosition(int index, out Vector2 position)
         {
             position = default;
-            if (index < 0 || index >= _scene.objects.Count) return false;
-            var o = _scene.objects[index];
+            if (index < 0 || index >= _scene.contents.objects.Count) return false;
+            var o = _scene.contents.objects[index];
             if (o == null || o.IsDestroyed || o.node == null || o.node.IsDestroyed) return false;
             position = o.node.position;
             return true;

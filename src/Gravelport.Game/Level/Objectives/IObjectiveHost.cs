@@ -1,5 +1,5 @@
-using System.Collections.Generic;
 using Gravelport.Game.Core;
+using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
 
 namespace Gravelport.Game.Level.Objectives
@@ -22,7 +22,7 @@ namespace Gravelport.Game.Level.Objectives
         /// <summary>The level's world sounds.</summary>
         GlobalGameAudioManager getGlobalGameAudioManager();
 
-        /// <summary>Instance ids of the objects now hanging from a hook.</summary>
-        List<int> hookedObjects { get; }
+        /// <summary>The objects now hanging from a hook.</summary>
+        HookRegistry hookedObjects { get; }
     }
 }

@@ -50,7 +50,7 @@ namespace Gravelport.Game.Level.Objectives
             foreach (var o in objects)
             {
                 if (!o.meetObjective) return false;
-                if (hooked != null && hooked.Contains(o.instanceID)) return false;
+                if (hooked != null && hooked.isHooked(o.instanceID)) return false;
             }
             return true;
         }

@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
+using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 
@@ -24,7 +25,7 @@ namespace Gravelport.Game.Sandbox.Bench
         public bool? catchPressingMode;
         public bool? catchTexturePressed;
 
-        public List<int> hookedObjects { get; } = new List<int>();
+        public HookRegistry hookedObjects { get; } = new HookRegistry();
 
         public virtual void displayController(bool needDigitalController, bool needUpDownController, bool needLeftRightController, bool needCatchController) =>
             shownControls = (needDigitalController, needUpDownController, needLeftRightController, needCatchController);

@@ -65,22 +65,22 @@ namespace Gravelport.Tests.Game.Level
                 "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
 
             Assert.Null(scene.levelError);
-            Assert.Equal(new[] { "oil", "box", "car1" }, scene.objects.Select(o => o.node.name));
-            Assert.Equal(120, scene.objects[0].node.GetComponent<DamageableObject>().health);
-            Assert.Equal(80, scene.objects[2].node.GetComponent<DamageableObject>().health);
+            Assert.Equal(new[] { "oil", "box", "car1" }, scene.contents.objects.Select(o => o.node.name));
+            Assert.Equal(120, scene.contents.objects[0].node.GetComponent<DamageableObject>().health);
+            Assert.Equal(80, scene.contents.objects[2].node.GetComponent<DamageableObject>().health);
 
             // Only the positioned object has a target spot and is grouped by the objectives manager.
-            Assert.Null(scene.objects[0].positionedObject);
-            var box = scene.objects[1].positionedObject;
+            Assert.Null(scene.contents.objects[0].positionedObject);
+            var box = scene.contents.objects[1].positionedObject;
             Assert.NotNull(box);
             Assert.Equal(new Vector2(6f, -2f), new Vector2(box.destinationX, box.destinationY));
             var group = Assert.Single(scene.objectivesManager.objectsMap);
             Assert.Equal(box.objectType, group.Key);
 
-            Assert.Equal(new[] { -2.4f, -2f }, scene.bricks.Select(b => b.node.position.Y));
-            Assert.Single(scene.tarmac);
+            Assert.Equal(new[] { -2.4f, -2f }, scene.contents.bricks.Select(b => b.node.position.Y));
+            Assert.Single(scene.contents.tarmac);
             // The fire is the second feature but the first fire.
-            var fire = Assert.Single(scene.fires);
+            var fire = Assert.Single(scene.contents.fires);
             Assert.Equal(4, fire.increaseFireEverySeconds);
             Assert.Equal(14f, fire.node.position.X, 3);
             Assert.Equal(15f, world.Runtime.Scenes.Find("wall").rotation, 3);
@@ -97,13 +97,13 @@ namespace Gravelport.Tests.Game.Level
                 "<v name=\"Truck\" dir=\"-1\" x=\"9\" y=\"-2\"/>" +
                 "<o n=\"2\" v=\"1\" x=\"20\" y=\"-2\"/>");
 
-            Assert.Equal(3, scene.vehiclesCount);
-            Assert.Equal(new[] { 0, 1, 2 }, scene.vehicles.Select(v => v.vehicleID));
-            Assert.Equal(new[] { 1, -1, -1 }, scene.vehicles.Select(v => v.direction));
-            Assert.Equal(VehicleType.PICKUP, scene.vehicles[1].getVehicleType());
+            Assert.Equal(3, scene.contents.vehiclesCount);
+            Assert.Equal(new[] { 0, 1, 2 }, scene.contents.vehicles.Select(v => v.vehicleID));
+            Assert.Equal(new[] { 1, -1, -1 }, scene.contents.vehicles.Select(v => v.direction));
+            Assert.Equal(VehicleType.PICKUP, scene.contents.vehicles[1].getVehicleType());
             // The drive objective of vehicle index 1 is the pickup's.
-            Assert.Equal(new[] { 0, 1, 0 }, scene.vehicles.Select(v => v.activeObjectivesCount));
-            Assert.All(scene.vehicles, v => Assert.Same(scene, v.gameScene));
+            Assert.Equal(new[] { 0, 1, 0 }, scene.contents.vehicles.Select(v => v.activeObjectivesCount));
+            Assert.All(scene.contents.vehicles, v => Assert.Same(scene, v.gameScene));
         }
 
         [Fact]
@@ -157,7 +157,7 @@ namespace Gravelport.Tests.Game.Level
             Turns("rotor1", -45f);
             Assert.Equal(new Vector2(22f, 1f), world.Runtime.Scenes.Find("rotor1").GetChild(0).position);
 
-            var fire = Assert.Single(scene.fires);
+            var fire = Assert.Single(scene.contents.fires);
             Assert.Equal(6, fire.increaseFireEverySeconds);
             Assert.Same(world.Runtime.Scenes.Find("fire").GetChild(0), fire.node);
 
@@ -181,11 +181,11 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal((2f, 0.5f, 1.2f), (vertical.destination, vertical.delay, vertical.speed));
 
             var hole = world.Runtime.Scenes.Find("hole");
-            Assert.Same(hole.GetComponent<HoleFillSensor>(), scene.holeFillSensor);
+            Assert.Same(hole.GetComponent<HoleFillSensor>(), scene.contents.holeFillSensor);
             Assert.Equal(new Vector2(2f, 1.5f), hole.localScale);
             // The pour objective's height replaces the pit's own.
-            Assert.Equal(-2f, scene.cementSensor.maxY);
-            Assert.Same(world.Runtime.Scenes.Find("cement").GetChild(0), scene.cementSensor.node);
+            Assert.Equal(-2f, scene.contents.cementSensor.maxY);
+            Assert.Same(world.Runtime.Scenes.Find("cement").GetChild(0), scene.contents.cementSensor.node);
         }
 
         [Theory]
@@ -208,8 +208,8 @@ namespace Gravelport.Tests.Game.Level
             Assert.Contains(detail, scene.levelError.Message);
 
             // What came before stands; nothing after was built and play never started.
-            Assert.Equal("box", Assert.Single(scene.objects).node.name);
-            Assert.Empty(scene.vehicles);
+            Assert.Equal("box", Assert.Single(scene.contents.objects).node.name);
+            Assert.Empty(scene.contents.vehicles);
             Assert.Null(scene.currentVehicle);
             Assert.Null(scene.objectivesManager.currentObjective);
             Assert.False(scene.started);
@@ -251,8 +251,8 @@ namespace Gravelport.Tests.Game.Level
             Assert.Equal(element, scene.levelError.ElementName);
             Assert.Equal(3, scene.levelError.Position);
             Assert.Contains("no " + component, scene.levelError.Message);
-            Assert.Single(scene.objects);
-            Assert.Empty(scene.vehicles);
+            Assert.Single(scene.contents.objects);
+            Assert.Empty(scene.contents.vehicles);
         }
 
         [Theory]
@@ -277,7 +277,7 @@ namespace Gravelport.Tests.Game.Level
             using var world = new LevelSceneWorld();
             var scene = world.LoadText("<info r=\"30\" t=\"5\"/>" + Ground + tip + "<v name=\"Truck\" dir=\"1\" x=\"-3\" y=\"-2\"/>");
 
-            Assert.Equal(kept, scene.tipWindowNeeded);
+            Assert.Equal(kept, scene.contents.tipWindowNeeded);
             Assert.Equal(kept, scene.tipWindow.node.ActiveSelf);
             if (kept)
             {

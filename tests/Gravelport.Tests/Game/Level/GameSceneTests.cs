@@ -7,6 +7,7 @@ using Gravelport.Game.Level;
 using Gravelport.Game.Screens.Level;
 using Gravelport.Game.Vehicles.Controllers;
 using Gravelport.Tests.Game.Level.Fixtures;
+using Gravelport.Tests.Game.Objects;
 using Xunit;
 using MenuMode = Gravelport.Game.Screens.Level.MenuController.MenuMode;
 
@@ -29,15 +30,15 @@ namespace Gravelport.Tests.Game.Level
         {
             using var world = new LevelSceneWorld();
             var scene = world.LoadText(ThreeVehicles);
-            Assert.Same(scene.vehicles[0], scene.currentVehicle);
+            Assert.Same(scene.contents.vehicles[0], scene.currentVehicle);
             Assert.True(scene.switchButton.ActiveSelf);
 
             foreach (int expected in new[] { 1, 2, 0 })
             {
                 world.Tap(scene.switchButton.position);
                 Assert.Equal(expected, scene.currentVehicleID);
-                Assert.Same(scene.vehicles[expected], scene.currentVehicle);
-                Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == expected), scene.vehicles.Select(v => v.active));
+                Assert.Same(scene.contents.vehicles[expected], scene.currentVehicle);
+                Assert.Equal(new[] { 0, 1, 2 }.Select(i => i == expected), scene.contents.vehicles.Select(v => v.active));
                 Assert.Same(scene.currentVehicle.chaseTarget, scene.smoothCamera2D.chaseTarget);
             }
         }
@@ -52,8 +53,8 @@ namespace Gravelport.Tests.Game.Level
 
             scene.handleSwitchVehicle();
             scene.handleDeleteVehicle();
-            Assert.Same(scene.vehicles.Single(), scene.currentVehicle);
-            Assert.Equal(1, scene.vehiclesCount);
+            Assert.Same(scene.contents.vehicles.Single(), scene.currentVehicle);
+            Assert.Equal(1, scene.contents.vehiclesCount);
         }
 
         [Fact]
@@ -69,7 +70,7 @@ namespace Gravelport.Tests.Game.Level
             Assert.False(scene.destroyButton.ActiveSelf);
 
             // The pickup's objective is done: it may go, the truck still may not.
-            scene.vehicles[1].removeObjective();
+            scene.contents.vehicles[1].removeObjective();
             scene.deactivateDestroyButtonIfNeeded();
             Assert.True(scene.destroyButton.ActiveSelf);
             scene.handleSwitchVehicle();
@@ -77,11 +78,11 @@ namespace Gravelport.Tests.Game.Level
 
             // Deleting leaves vehicle 0 current, ids unchanged, and hides both buttons with one left.
             scene.handleSwitchVehicle();
-            var truck = scene.vehicles[0];
+            var truck = scene.contents.vehicles[0];
             world.Tap(scene.destroyButton.position);
             Assert.Same(truck, scene.currentVehicle);
-            Assert.Equal(1, scene.vehiclesCount);
-            Assert.Equal(0, scene.vehicles.Single().vehicleID);
+            Assert.Equal(1, scene.contents.vehiclesCount);
+            Assert.Equal(0, scene.contents.vehicles.Single().vehicleID);
             Assert.False(scene.destroyButton.ActiveSelf);
             Assert.False(scene.switchButton.ActiveSelf);
         }
@@ -388,7 +389,7 @@ namespace Gravelport.Tests.Game.Level
             // ... and a delete button at half size (radius 0.1875) no longer reaches 0.25 above its centre.
             Assert.NotSame(scene.destroyButton, world.Runtime.Physics.OverlapPoint(scene.destroyButton.position + new Microsoft.Xna.Framework.Vector2(0f, 0.25f))?.node);
             world.Tap(scene.destroyButton.position);
-            Assert.Equal(1, scene.vehiclesCount);
+            Assert.Equal(1, scene.contents.vehiclesCount);
         }
 
         [Fact]
@@ -483,9 +484,55 @@ namespace Gravelport.Tests.Game.Level
             if (!wonAtOnce)
             {
                 Assert.Equal(0, scene.objectivesManager.currentObjectiveID);
-                Assert.True(scene.objects[0].runLoopingAnimation, "the full bin does not glow");
+                Assert.True(scene.contents.objects[0].runLoopingAnimation, "the full bin does not glow");
                 Assert.False(scene.objectivesManager.progressClockStarted);
             }
+        }
+
+        [Fact]
+        public void WhatAHookHeldIsFreedWhenItsVehicleIsDeletedOrTheObjectExplodes()
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3) + Vehicle("Pickup", 3)
+                + "<obj name=\"box\" x=\"0\" y=\"-2.3\"/><obj name=\"box\" x=\"1\" y=\"-2.3\"/>");
+            int first = scene.contents.objects[0].instanceID, second = scene.contents.objects[1].instanceID;
+            var truckHook = TestHook.Make(scene.contents.vehicles[0].node);
+            var pickupHook = TestHook.Make(scene.contents.vehicles[1].node);
+            scene.hookedObjects.attach(truckHook, first);
+            scene.hookedObjects.attach(pickupHook, second);
+
+            scene.handleDeleteVehicle();   // the truck, driven first
+            world.Test.Tick();
+            Assert.False(scene.hookedObjects.isHooked(first), "the deleted truck's hook still holds its box");
+            Assert.True(scene.hookedObjects.isHooked(second));
+
+            scene.checkVehiclesAfterAttachementDestroyed(second);
+            Assert.False(scene.hookedObjects.isHooked(second), "an exploded box still hangs from the hook");
+        }
+
+        [Theory]
+        // what happens first, then second; the state the level ends in
+        [InlineData("fail", "win", GameScene.GameState.LEVEL_FAILED)]
+        [InlineData("win", "fail", GameScene.GameState.LEVEL_COMPLETE)]
+        [InlineData("exit", "win", GameScene.GameState.LEVEL_PLAYING)]
+        [InlineData("exit", "fail", GameScene.GameState.LEVEL_PLAYING)]
+        public void OnceALevelIsWonLostOrLeftNothingElseEndsIt(string first, string second, GameScene.GameState end)
+        {
+            using var world = new LevelSceneWorld();
+            var scene = world.LoadText(Ground + Vehicle("Truck", -3));
+            void act(string what)
+            {
+                if (what == "win") scene.handleLevelComplete();
+                else if (what == "fail") scene.handleLevelFailed();
+                else scene.handleExitButton();
+            }
+            act(first);
+            var menu = scene.menuController.currentMode;
+            act(second);
+
+            Assert.Equal(end, scene.gameState);
+            Assert.True(scene.levelFinished);
+            Assert.Equal(menu, scene.menuController.currentMode);
         }
 }
 }

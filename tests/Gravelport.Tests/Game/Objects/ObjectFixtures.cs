@@ -19,7 +19,7 @@ namespace Gravelport.Tests.Game.Objects
         public readonly List<int> DestroyedObjectIds = new List<int>();
         public SmoothCamera2D Camera;
 
-        public List<int> hookedObjects { get; } = new List<int>();
+        public HookRegistry hookedObjects { get; } = new HookRegistry();
         public Sprite statusSprite { get; set; }
 
         public void handleLevelFailed() => LevelFailedCalls++;

@@ -82,10 +82,10 @@ namespace Gravelport.Tests.Game.Replays
             // Paused, nothing moves; at double speed two recorded frames run in each frame.
             keeper.togglePause();
             int at = playback.FramesPlayed;
-            var truck = scene.vehicles[0].node.position;
+            var truck = scene.contents.vehicles[0].node.position;
             test.Tick(20);
             Assert.Equal(at, playback.FramesPlayed);
-            Assert.Equal(truck, scene.vehicles[0].node.position);
+            Assert.Equal(truck, scene.contents.vehicles[0].node.position);
             keeper.togglePause();
             keeper.toggleSpeed();
             test.Tick(10);

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Gravelport.Game.Objects;
+using Gravelport.Tests.Game.Objects;
 using Microsoft.Xna.Framework;
 using Xunit;
 
@@ -30,7 +31,7 @@ namespace Gravelport.Tests.Game.Vehicles
                 var onBed = VehicleWorld.BedFloor(pickup) + new Vector2(bedX - 0.2f, 0.13f);
                 var item = place == "ground" ? world.Box(new Vector2(groundX, 0.13f), 0.25f) : world.Box(onBed, 0.25f);
                 if (place == "ground") groundX += 0.5f; else bedX += 0.35f;
-                if (place == "hooked") world.Host.hookedObjects.Add(item.instanceID);
+                if (place == "hooked") world.Host.hookedObjects.attach(TestHook.Make(), item.instanceID);
                 objects.Add(item);
             }
             world.Tick(40);
@@ -45,15 +46,16 @@ namespace Gravelport.Tests.Game.Vehicles
             var pickup = world.Pickup(0);
             world.Tick(2);
             var item = world.Box(VehicleWorld.BedFloor(pickup) + new Vector2(0, 0.26f));
-            world.Host.hookedObjects.Add(item.instanceID);
-            world.Host.hookedObjects.Add(item.instanceID);   // caught by two hooks
+            var (hook1, hook2) = (TestHook.Make(), TestHook.Make());
+            world.Host.hookedObjects.attach(hook1, item.instanceID);
+            world.Host.hookedObjects.attach(hook2, item.instanceID);   // caught by two hooks
             world.Tick(40);
             var load = new List<BaseObject> { item };
 
             Assert.False(pickup.getLoadSensor().objectsLoaded(load, 1));
-            world.Host.hookedObjects.Remove(item.instanceID);
+            world.Host.hookedObjects.detach(hook1);
             Assert.False(pickup.getLoadSensor().objectsLoaded(load, 1));
-            world.Host.hookedObjects.Remove(item.instanceID);
+            world.Host.hookedObjects.detach(hook2);
             Assert.True(pickup.getLoadSensor().objectsLoaded(load, 1));
         }
     }

@@ -7,6 +7,7 @@ using Gravelport.Game.Core;
 using Gravelport.Game.Level.Objectives;
 using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
+using Gravelport.Tests.Game.Objects;
 using Microsoft.Xna.Framework;
 using Xunit;
 
@@ -53,7 +54,8 @@ namespace Gravelport.Tests.Game.Level.Objectives
             var box = Box(bed + new Vector2(0f, 0.3f));
             var objective = new ObjectiveLoadOnVehicle(world.Manager, pickup);
             objective.addObject(box);
-            world.Scene.hookedObjects.Add(box.instanceID);
+            var hook = TestHook.Make();
+            world.Scene.hookedObjects.attach(hook, box.instanceID);
             world.Start(objective);
             Assert.Equal(TextLoader.highlightVehicleName(pickup.getLoadOnVehicleString()), world.WindowText.text);
             Assert.True(box.runLoopingAnimation && pickup.runLoopingAnimation, "load and bed are not highlighted");
@@ -61,7 +63,7 @@ namespace Gravelport.Tests.Game.Level.Objectives
             world.Tick(60);
             Assert.False(world.Manager.progressClockStarted, "a load on a hook counted");
 
-            world.Scene.hookedObjects.Clear();
+            world.Scene.hookedObjects.detach(hook);
             world.Tick(8);
             Assert.True(world.Manager.progressClockStarted, "the load on the bed did not start the countdown");
             world.Tick(CountdownFrames);
@@ -92,7 +94,7 @@ namespace Gravelport.Tests.Game.Level.Objectives
 
             a.node.position = spots[aOn];
             b.node.position = spots[bOn] + (aOn == bOn ? new Vector2(0f, 0.02f) : Vector2.Zero);
-            if (hooked) world.Scene.hookedObjects.Add(a.instanceID);
+            if (hooked) world.Scene.hookedObjects.attach(TestHook.Make(), a.instanceID);
             world.Tick(3);
 
             Assert.Equal(counting, world.Manager.progressClockStarted);

@@ -3,6 +3,7 @@ using Gravelport.Engine.Core;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level.Objectives;
+using Gravelport.Game.Objects;
 using Gravelport.Game.Screens.Level;
 using Gravelport.Game.Vehicles;
 using Xunit;
@@ -21,7 +22,7 @@ namespace Gravelport.Tests.Game.Screens.Level
             public void deactivateDestroyButtonIfNeeded() { }
             public BaseVehicle currentVehicle => null;
             public GlobalGameAudioManager getGlobalGameAudioManager() => audio;
-            public List<int> hookedObjects { get; } = new List<int>();
+            public HookRegistry hookedObjects { get; } = new HookRegistry();
         }
 
         private sealed class CountedObjective : BaseObjective
