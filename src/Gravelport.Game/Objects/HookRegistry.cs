@@ -62,6 +62,14 @@ namespace Gravelport.Game.Objects
             return _entries.RemoveAll(e => isUnder(e.Hook, root));
         }
 
+        /// <summary>A hook on the node or below it (a vehicle's root) holds something.</summary>
+        public bool holdsAnyUnder(Node root)
+        {
+            foreach (var e in _entries)
+                if (root != null && isUnder(e.Hook, root)) return true;
+            return false;
+        }
+
         /// <summary>The objects hanging from a hook now, each once, in the order they were caught.</summary>
         public List<int> hookedObjectIDs()
         {

@@ -35,5 +35,27 @@ namespace Gravelport.Game.Playthrough
 
         /// <summary>The screen pixel (y down from the top) of a named on-screen button that a tap would hit.</summary>
         bool TryGetButtonScreenPosition(string name, out Vector2 pixel);
+
+        /// <summary>The spot the active objective marks for the driven vehicle (its target dot); false while none is marked.</summary>
+        bool TryGetCurrentTarget(out Vector2 target);
+
+        /// <summary>The spot a loose object is to be set down on, by its place in the object list; false for an object without one.</summary>
+        bool TryGetObjectTarget(int index, out Vector2 target);
+
+        /// <summary>Whether a hook of the vehicle being driven holds something; false without a current vehicle.</summary>
+        bool TryGetCurrentVehicleHolds(out bool holds);
+
+        /// <summary>Whether a loose object hangs from any hook; false without such an object.</summary>
+        bool TryGetObjectHooked(int index, out bool hooked);
+
+        /// <summary>The length of the driven vehicle's rope, world units; false when it has none.</summary>
+        bool TryGetRopeLength(out float length);
+
+        /// <summary>
+        /// A joint of the vehicle being driven with its limits: a hinge's angle and limits in degrees
+        /// (quantity Angle), a slider's travel and limits in world units (Translation); false without
+        /// such a joint or when it has no limits.
+        /// </summary>
+        bool TryGetJointLimits(string jointName, out PlaythroughJointQuantity quantity, out float value, out float lower, out float upper);
     }
 }

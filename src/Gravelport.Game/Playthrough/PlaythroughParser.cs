@@ -16,7 +16,7 @@ namespace Gravelport.Game.Playthrough
         private const string CommandList = "hold, press, release, tap, pad, wait or back";
         private const string ControlList = "left, right, up, down, pad <direction>, catch, switch, delete, help, pause or restart";
         private const string DirectionList = "up, down, left, right, up-left, up-right, down-left or down-right";
-        private const string ConditionList = "vehicle, object, joint, objective or state";
+        private const string ConditionList = "vehicle, object, joint, rope.length, near target, hooked, objective or state";
 
         private static readonly Dictionary<string, VirtualControl> Controls = new Dictionary<string, VirtualControl>
         {
@@ -183,14 +183,44 @@ namespace Gravelport.Game.Playthrough
                     }
                 case "object":
                     {
-                        var (who, axis) = Dotted(w.Next("an object index with .x or .y, such as '0.x'"), "object", "x", "y");
+                        string next = w.Next("an object index with .x or .y, such as '0.x', or an index and 'near target' or 'hooked'");
+                        if (!next.Contains('.'))
+                        {
+                            if (!int.TryParse(next, NumberStyles.None, CultureInfo.InvariantCulture, out int objectIndex))
+                                throw new LineFault("'" + next + "' is not an object index (0 is the level's first object)");
+                            string what = w.Next("'near target' or 'hooked' after 'object " + next + "'");
+                            if (what == "hooked") return new HookedCondition(objectIndex);
+                            if (what == "near") return NearTarget(w, objectIndex);
+                            throw new LineFault("after 'object " + next + "' comes .x, .y, 'near target' or 'hooked', not '" + what + "'");
+                        }
+                        var (who, axis) = Dotted(next, "object", "x", "y");
                         if (!int.TryParse(who, NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                             throw new LineFault("'" + who + "' is not an object index (0 is the level's first object)");
                         return Position(w, PositionSubject.ObjectByIndex, index, null, axis[0]);
                     }
+                case "near":
+                    return NearTarget(w, -1);
+                case "hooked":
+                    return new HookedCondition(-1);
+                case "rope.length":
+                    {
+                        var op = Operator(w);
+                        return new RopeCondition(op, Value(w));
+                    }
                 case "joint":
                     {
-                        var (name, quantity) = Dotted(w.Next("a joint name with .angle or .translation, such as 'armJoint1.angle'"), "joint", "angle", "translation");
+                        string jointWord = w.Next("a joint name with .angle or .translation, such as 'armJoint1.angle', or a name and 'at upper limit'");
+                        if (!jointWord.Contains('.') && w.Peek == "at")
+                        {
+                            if (!IsName(jointWord)) throw new LineFault("'" + jointWord + "' is not a joint name");
+                            w.Next("at");
+                            string end = w.Next("'upper' or 'lower' after 'joint " + jointWord + " at'");
+                            if (end != "upper" && end != "lower") throw new LineFault("a joint is at its 'upper' or 'lower' limit, not '" + end + "'");
+                            string limit = w.Next("'limit' after 'joint " + jointWord + " at " + end + "'");
+                            if (limit != "limit") throw new LineFault("expected 'limit' after 'joint " + jointWord + " at " + end + "', found '" + limit + "'");
+                            return new JointLimitCondition(jointWord, end == "upper");
+                        }
+                        var (name, quantity) = Dotted(jointWord, "joint", "angle", "translation");
                         if (!IsName(name)) throw new LineFault("'" + name + "' is not a joint name");
                         var op = Operator(w);
                         double value = Value(w);
@@ -217,6 +247,21 @@ namespace Gravelport.Game.Playthrough
                     if (word.StartsWith("vehicle.", StringComparison.Ordinal)) Dotted(word, "vehicle", "x", "y");
                     throw new LineFault("unknown condition '" + word + "'; a condition starts with " + ConditionList);
             }
+        }
+
+        /// <summary>"near" has been read: "target", then optionally "within &lt;distance&gt;".</summary>
+        private static NearTargetCondition NearTarget(Words w, int objectIndex)
+        {
+            string target = w.Next("'target' after 'near'");
+            if (target != "target") throw new LineFault("expected 'near target', found 'near " + target + "'");
+            double distance = NearTargetCondition.DefaultDistance;
+            if (w.Peek == "within")
+            {
+                w.Next("within");
+                distance = Value(w);
+                if (distance <= 0) throw new LineFault("a distance must be more than 0, not " + PlaythroughCondition.FormatNumber(distance));
+            }
+            return new NearTargetCondition(objectIndex, distance);
         }
 
         private static PositionCondition Position(Words w, PositionSubject subject, int index, string name, char axis)

@@ -2,6 +2,7 @@ using System;
 using System.Reflection;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Game.Objects;
 using Gravelport.Game.Playthrough;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
@@ -12,10 +13,14 @@ namespace Gravelport.Game.Level.Headless
     /// What a playthrough reads of a live level scene. Vehicles and objects are found by their
     /// places in the scene's lists; joints by the driven vehicle's field of that name, else by a
     /// node of that name in the vehicle's template; buttons by node name among the controls,
-    /// the menu and the level itself.
+    /// the menu and the level itself; the rope by the vehicle's rope field, else its first
+    /// distance joint; the target by the objectives' target dot while it is shown.
     /// </summary>
     public sealed class LevelProbe : IPlaythroughProbe
     {
+        /// <summary>The template field that holds a vehicle's rope, the same on every rope user.</summary>
+        public const string RopeJointName = "distanceJoint";
+
         private readonly GameScene _scene;
 
         public LevelProbe(GameScene scene)
@@ -57,12 +62,9 @@ namespace Gravelport.Game.Level.Headless
 
         public bool TryGetObjectPosition(int index, out Vector2 position)
         {
-            position = default;
-            if (index < 0 || index >= _scene.contents.objects.Count) return false;
-            var o = _scene.contents.objects[index];
-            if (o == null || o.IsDestroyed || o.node == null || o.node.IsDestroyed) return false;
-            position = o.node.position;
-            return true;
+            var o = ObjectAt(index);
+            position = o != null ? o.node.position : default;
+            return o != null;
         }
 
         public bool TryGetJointValue(string jointName, PlaythroughJointQuantity quantity, out float value)
@@ -105,6 +107,84 @@ namespace Gravelport.Game.Level.Headless
             if (node == null || node.IsDestroyed || !node.ActiveInHierarchy) return false;
             pixel = camera.WorldToScreenPoint(node.position);
             return true;
+        }
+
+        public bool TryGetCurrentTarget(out Vector2 target)
+        {
+            target = default;
+            var manager = _scene.objectivesManager;
+            if (manager?.targetSensor == null || !_scene.started || _scene.levelFinished) return false;
+            var dot = manager.targetSensorObject;
+            if (dot == null || dot.IsDestroyed || !dot.ActiveSelf) return false;
+            target = manager.targetSensor.sensorPosition;
+            return true;
+        }
+
+        public bool TryGetObjectTarget(int index, out Vector2 target)
+        {
+            target = default;
+            var o = ObjectAt(index);
+            var spot = o?.positionedObject;
+            if (spot == null || spot.IsDestroyed) return false;
+            target = new Vector2(spot.destinationX, spot.destinationY);
+            return true;
+        }
+
+        public bool TryGetCurrentVehicleHolds(out bool holds)
+        {
+            holds = false;
+            var vehicle = _scene.currentVehicle;
+            if (!Alive(vehicle)) return false;
+            holds = _scene.hookedObjects.holdsAnyUnder(vehicle.node.Parent ?? vehicle.node);
+            return true;
+        }
+
+        public bool TryGetObjectHooked(int index, out bool hooked)
+        {
+            var o = ObjectAt(index);
+            hooked = o != null && _scene.hookedObjects.isHooked(o.instanceID);
+            return o != null;
+        }
+
+        public bool TryGetRopeLength(out float length)
+        {
+            length = 0f;
+            var vehicle = _scene.currentVehicle;
+            if (!Alive(vehicle)) return false;
+            var rope = FindJoint(vehicle, RopeJointName) as DistanceJoint2D
+                ?? (vehicle.node.Parent ?? vehicle.node).GetComponentInChildren<DistanceJoint2D>();
+            if (rope == null || rope.IsDestroyed) return false;
+            length = rope.distance;
+            return true;
+        }
+
+        public bool TryGetJointLimits(string jointName, out PlaythroughJointQuantity quantity, out float value, out float lower, out float upper)
+        {
+            quantity = PlaythroughJointQuantity.Angle;
+            value = lower = upper = 0f;
+            var vehicle = _scene.currentVehicle;
+            if (!Alive(vehicle) || string.IsNullOrEmpty(jointName)) return false;
+            switch (FindJoint(vehicle, jointName))
+            {
+                case HingeJoint2D hinge when !hinge.IsDestroyed && hinge.useLimits:
+                    value = hinge.jointAngle;
+                    (lower, upper) = (hinge.limits.min, hinge.limits.max);
+                    return true;
+                case SliderJoint2D slider when !slider.IsDestroyed && slider.useLimits:
+                    quantity = PlaythroughJointQuantity.Translation;
+                    value = slider.jointTranslation;
+                    (lower, upper) = (slider.limits.min, slider.limits.max);
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        private BaseObject ObjectAt(int index)
+        {
+            if (index < 0 || index >= _scene.contents.objects.Count) return null;
+            var o = _scene.contents.objects[index];
+            return o == null || o.IsDestroyed || o.node == null || o.node.IsDestroyed ? null : o;
         }
 
         private Node FindButton(string name)

@@ -11,7 +11,10 @@ namespace Gravelport.Tests.Game.Playthrough
     /// A small level built from real bodies and joints, with just enough rules for a playthrough:
     /// two carts (chassis, two motor wheels, a hinged arm) on a long floor, a crate dropped from a
     /// height, two objectives that are done when the loader (cart 0) passes x = 3 and then x = 6, a pit
-    /// left of x = -5 that fails the level, a "horn" button on screen and a pause toggle.
+    /// left of x = -5 that fails the level, a "horn" button on screen and a pause toggle. The
+    /// active objective marks its x on the chassis' height as the target; the crate's target spot
+    /// is on the floor under where it falls; the action button makes the driven cart's hook take
+    /// or drop the crate; the arm rocker also winds the driven cart's rope (up winds in).
     /// </summary>
     internal sealed class FakeLevel : IPlaythroughProbe
     {
@@ -22,6 +25,9 @@ namespace Gravelport.Tests.Game.Playthrough
         public static readonly float[] ObjectiveMarks = { 3f, 6f };
         public static readonly Vector2 HornPixel = new Vector2(1200, 80);
         public const float HornRadius = 30f;
+        public const float TargetHeight = 0.9f;
+        public static readonly Vector2 CrateSpot = new Vector2(10f, 0.25f);
+        public const float RopeStart = 1f, RopeShortest = 0.5f, RopeSpeed = 1f;   // units, units per second
 
         public readonly List<Cart> Carts = new List<Cart>();
         public readonly Rigidbody2D Crate;
@@ -97,6 +103,46 @@ namespace Gravelport.Tests.Game.Playthrough
             return name == "horn";
         }
 
+        public bool TryGetCurrentTarget(out Vector2 target)
+        {
+            bool marked = Rules.State == StateCondition.Playing && Rules.ObjectivesDone < ObjectiveMarks.Length;
+            target = marked ? new Vector2(ObjectiveMarks[Rules.ObjectivesDone], TargetHeight) : Vector2.Zero;
+            return marked;
+        }
+
+        public bool TryGetObjectTarget(int index, out Vector2 target)
+        {
+            target = index == 0 ? CrateSpot : Vector2.Zero;
+            return index == 0;
+        }
+
+        public bool TryGetCurrentVehicleHolds(out bool holds)
+        {
+            holds = Rules.CrateHookedBy == Rules.CurrentIndex;
+            return true;
+        }
+
+        public bool TryGetObjectHooked(int index, out bool hooked)
+        {
+            hooked = index == 0 && Rules.CrateHookedBy >= 0;
+            return index == 0;
+        }
+
+        public bool TryGetRopeLength(out float length)
+        {
+            length = Current.RopeLength;
+            return true;
+        }
+
+        public bool TryGetJointLimits(string jointName, out PlaythroughJointQuantity quantity, out float value, out float lower, out float upper)
+        {
+            quantity = PlaythroughJointQuantity.Angle;
+            bool found = jointName == "armJoint1";
+            value = found ? Current.Arm.jointAngle : 0f;
+            (lower, upper) = found ? (ArmMin, ArmMax) : (0f, 0f);
+            return found;
+        }
+
         // --- Parts ----------------------------------------------------------------------
 
         internal sealed class Cart
@@ -104,6 +150,7 @@ namespace Gravelport.Tests.Game.Playthrough
             public readonly Rigidbody2D Chassis;
             public readonly WheelJoint2D[] Wheels = new WheelJoint2D[2];
             public readonly HingeJoint2D Arm;
+            public float RopeLength = RopeStart;
 
             public Cart(string name, float x)
             {
@@ -161,6 +208,8 @@ namespace Gravelport.Tests.Game.Playthrough
             public int ObjectivesDone;
             public string State = StateCondition.Playing;
             public int CatchFrames, CatchPresses, BackPresses, HornDowns, HornUps;
+            /// <summary>The cart whose hook holds the crate, or -1.</summary>
+            public int CrateHookedBy = -1;
 
             protected override void Update()
             {
@@ -168,7 +217,12 @@ namespace Gravelport.Tests.Game.Playthrough
                 if (input.GetControlDown(VirtualControl.Switch)) CurrentIndex = (CurrentIndex + 1) % Level.Carts.Count;
                 if (input.GetControlDown(VirtualControl.Pause)) Runtime.Time.timeScale = Runtime.Time.timeScale > 0 ? 0 : 1;
                 if (input.GetControl(VirtualControl.Catch)) CatchFrames++;
-                if (input.GetControlDown(VirtualControl.Catch)) CatchPresses++;
+                if (input.GetControlDown(VirtualControl.Catch))
+                {
+                    CatchPresses++;
+                    if (CrateHookedBy == CurrentIndex) CrateHookedBy = -1;
+                    else if (CrateHookedBy < 0) CrateHookedBy = CurrentIndex;
+                }
                 if (input.backPressed) BackPresses++;
                 foreach (var touch in input.touches)
                 {
@@ -184,6 +238,8 @@ namespace Gravelport.Tests.Game.Playthrough
                     bool driven = i == CurrentIndex && State == StateCondition.Playing;
                     Level.Carts[i].Drive(driven ? input.DriveValue - pad.X : 0, driven ? input.ArmValue + pad.Y : 0);
                 }
+                var current = Level.Current;
+                current.RopeLength = System.Math.Max(RopeShortest, current.RopeLength - input.ArmValue * RopeSpeed * Runtime.Time.deltaTime);
 
                 if (State != StateCondition.Playing) return;
                 foreach (var cart in Level.Carts)

@@ -33,6 +33,15 @@ namespace Gravelport.Tests.Game.Playthrough
         [InlineData("wait until objective 2 active timeout 20", "wait until objective 2 active timeout 20", "")]
         [InlineData("wait until objective 1 done timeout 20", "wait until objective 1 done timeout 20", "")]
         [InlineData("wait until state LEVEL_COMPLETE timeout 30", "wait until state LEVEL_COMPLETE timeout 30", "")]
+        [InlineData("hold right until near target timeout 10", "hold right until near target timeout 10", "DriveRight")]
+        [InlineData("hold left until near target within 0.25 timeout 10", "hold left until near target within 0.25 timeout 10", "DriveLeft")]
+        [InlineData("wait until object 3 near target within 0.5 timeout 4", "wait until object 3 near target timeout 4", "")]
+        [InlineData("wait until object 0 near target within 1e-1 timeout 4", "wait until object 0 near target within 0.1 timeout 4", "")]
+        [InlineData("hold down until hooked timeout 3", "hold down until hooked timeout 3", "ArmDown")]
+        [InlineData("wait until object 2 hooked timeout 3", "wait until object 2 hooked timeout 3", "")]
+        [InlineData("hold down until rope.length>=2.5 timeout 4", "hold down until rope.length >= 2.5 timeout 4", "ArmDown")]
+        [InlineData("press up until joint armJoint1 at upper limit timeout 3", "hold up until joint armJoint1 at upper limit timeout 3", "ArmUp")]
+        [InlineData("pad left until joint boom at lower limit timeout 3", "hold pad left until joint boom at lower limit timeout 3", "PadLeft")]
         public void GoodLinesReadBackInTheirPlainForm(string line, string plain, string controls)
         {
             var script = PlaythroughScript.Parse(line);
@@ -70,6 +79,17 @@ namespace Gravelport.Tests.Game.Playthrough
         [InlineData("wait until objective 1 finished timeout 1", "an objective is 'active' or 'done', not 'finished'")]
         [InlineData("wait until state WON timeout 1", "unknown game state 'WON'")]
         [InlineData("wait until sunset timeout 1", "unknown condition 'sunset'")]
+        [InlineData("wait until near spot timeout 1", "expected 'near target', found 'near spot'")]
+        [InlineData("wait until near target within 0 timeout 1", "a distance must be more than 0, not 0")]
+        [InlineData("wait until near target within far timeout 1", "'far' is not a number")]
+        [InlineData("wait until near target 2 timeout 1", "expected 'timeout <seconds>' after 'near target', found '2'")]
+        [InlineData("wait until object 0 sideways timeout 1", "after 'object 0' comes .x, .y, 'near target' or 'hooked', not 'sideways'")]
+        [InlineData("wait until object one hooked timeout 1", "'one' is not an object index")]
+        [InlineData("wait until hooked 1 timeout 1", "expected 'timeout <seconds>' after 'hooked', found '1'")]
+        [InlineData("wait until rope.length 2 timeout 1", "'2' is not a comparison")]
+        [InlineData("wait until joint arm at middle limit timeout 1", "a joint is at its 'upper' or 'lower' limit, not 'middle'")]
+        [InlineData("wait until joint arm at upper end timeout 1", "expected 'limit' after 'joint arm at upper', found 'end'")]
+        [InlineData("wait until joint 9arm at upper limit timeout 1", "'9arm' is not a joint name")]
         public void BadLinesAreReportedWithTheirLineNumber(string line, string message)
         {
             // A command, a comment and a blank line (with Windows line ends) come first: the fault is on line 4.

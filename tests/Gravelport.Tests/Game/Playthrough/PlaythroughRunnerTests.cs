@@ -99,6 +99,13 @@ namespace Gravelport.Tests.Game.Playthrough
         [InlineData("wait until objective 2 active timeout 1", "objective 2 is pending")]
         [InlineData("wait until objective 1 done timeout 1", "objective 1 is active")]
         [InlineData("wait until state LEVEL_COMPLETE timeout 1.5", "state is LEVEL_PLAYING")]
+        [InlineData("wait until near target within 0.1 timeout 1", "vehicle is 2.99")]
+        [InlineData("wait until object 4 near target timeout 1", "no object 4")]
+        [InlineData("wait until hooked timeout 1", "the vehicle's hook holds nothing")]
+        [InlineData("wait until object 0 hooked timeout 1", "object 0 hangs from no hook")]
+        [InlineData("wait until rope.length > 5 timeout 1", "rope.length = 1.000")]
+        [InlineData("wait until joint armJoint1 at lower limit timeout 1", "limits -10.000 .. 80.000")]
+        [InlineData("wait until joint noSuchJoint at upper limit timeout 1", "no joint noSuchJoint with limits")]
         public void AConditionNeverMetTimesOutOnItsLineSayingWhatWasSeen(string line, string reason)
         {
             using var f = new Fixture();
@@ -111,6 +118,61 @@ namespace Gravelport.Tests.Game.Playthrough
             Assert.InRange(result.GameSeconds, 0.25 + command.Seconds - 0.001, 0.25 + command.Seconds + 2 * Frame);
             Assert.Equal(new[] { 1, 3 }, result.Trace.Select(e => e.Line));
             Assert.Equal(0, f.Level.Rules.CatchFrames);
+        }
+
+        [Fact]
+        public void NearTargetWaitsForTheDrivenVehicleAtTheObjectivesSpotAndForAnObjectOnItsOwn()
+        {
+            using var f = new Fixture();
+            var result = f.Run("hold right until near target within 0.2 timeout 10\nwait until object 0 near target within 0.05 timeout 5");
+
+            Assert.Equal(PlaythroughOutcome.Finished, result.Outcome);
+            Assert.StartsWith("vehicle is 0.1", result.Trace[0].Note);
+            Assert.InRange(f.Level.Current.Chassis.position.X, FakeLevel.ObjectiveMarks[0] - 0.6f, FakeLevel.ObjectiveMarks[0] - 0.1f);
+            Assert.Equal(0, f.Level.Rules.ObjectivesDone);
+            Assert.True(Microsoft.Xna.Framework.Vector2.Distance(f.Level.Crate.position, FakeLevel.CrateSpot) <= 0.05f, "crate at " + f.Level.Crate.position);
+        }
+
+        [Fact]
+        public void HookWaitsFollowTheActionButtonAndTheDrivenVehicle()
+        {
+            using var f = new Fixture();
+            var result = f.Run("tap catch\nwait until hooked timeout 1\nwait until object 0 hooked timeout 1\ntap switch\nwait until hooked timeout 0.5");
+
+            Assert.Equal(PlaythroughOutcome.TimedOut, result.Outcome);
+            Assert.Equal(5, result.Line);
+            Assert.Contains("the vehicle's hook holds nothing", result.Reason);
+            Assert.Equal(new[] { "the vehicle's hook holds something", "object 0 hangs from a hook" }, result.Trace.Skip(1).Take(2).Select(e => e.Note));
+            Assert.Equal(result.Trace[1].StartSeconds, result.Trace[2].EndSeconds, 6);
+        }
+
+        [Theory]
+        // line, the rope's length when it lets go (to within one frame of winding)
+        [InlineData("hold down until rope.length > 2 timeout 3", 2.0)]
+        [InlineData("hold up until rope.length <= 0.5 timeout 3", FakeLevel.RopeShortest)]
+        public void RopeWaitsLetGoAtTheLength(string line, double length)
+        {
+            using var f = new Fixture();
+            var result = f.Run(line);
+
+            Assert.Equal(PlaythroughOutcome.Finished, result.Outcome);
+            Assert.InRange(f.Level.Current.RopeLength, length - 0.001, length + FakeLevel.RopeSpeed * Frame + 0.001);
+            double seconds = Math.Abs(length - FakeLevel.RopeStart) / FakeLevel.RopeSpeed;
+            Assert.InRange(result.GameSeconds, seconds - 2 * Frame, seconds + 2 * Frame);
+        }
+
+        [Theory]
+        [InlineData("hold up until joint armJoint1 at upper limit timeout 4", FakeLevel.ArmMax)]
+        [InlineData("hold down until joint armJoint1 at lower limit timeout 4", FakeLevel.ArmMin)]
+        public void JointLimitWaitsEndWhenTheArmRunsIntoItsStop(string line, float limit)
+        {
+            using var f = new Fixture();
+            var result = f.Run(line);
+
+            Assert.Equal(PlaythroughOutcome.Finished, result.Outcome);
+            Assert.InRange(f.Level.Current.Arm.jointAngle, limit - 2f, limit + 2f);
+            // The arm turns at its full speed all the way: the wait is its travel's time, not the time-out.
+            Assert.InRange(result.GameSeconds, 0.1, Math.Abs(limit) / FakeLevel.ArmSpeed + 0.3);
         }
 
         [Fact]

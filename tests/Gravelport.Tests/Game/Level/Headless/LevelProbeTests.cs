@@ -1,6 +1,10 @@
+using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
 using Gravelport.Game.Level.Headless;
 using Gravelport.Game.Playthrough;
 using Gravelport.Tests.Game.Level.Fixtures;
+using Gravelport.Tests.Game.Objects;
+using Microsoft.Xna.Framework;
 using Xunit;
 
 namespace Gravelport.Tests.Game.Level.Headless
@@ -72,5 +76,58 @@ namespace Gravelport.Tests.Game.Level.Headless
             Assert.False(probe.TryGetButtonScreenPosition(scene.switchButton.name, out _));
             Assert.False(probe.TryGetButtonScreenPosition("noSuchButton", out _));
         }
-    }
+    
+        [Fact]
+        public void TargetsHooksRopesAndJointLimitsAreReadFromTheLiveScene()
+        {
+            using var world = new LevelSceneWorld();
+            const string box = "<obj name=\"box\" x=\"6\" y=\"-2\"/>";
+            var scene = world.LoadText(Level.Replace(box, box + "<pobj name=\"box\" x=\"8\" y=\"-2\" tx=\"12\" ty=\"-2.4\"/>"));
+            var probe = new LevelProbe(scene);
+            world.Test.TickUntil(() => probe.GetObjectiveState(1) == PlaythroughObjectiveState.Active, 60 * 5, "the second objective is up");
+
+            // The dot of the active objective (the pickup's), and a placed object's own spot.
+            Assert.True(probe.TryGetCurrentTarget(out var target));
+            Assert.Equal(new Vector2(25f, -2f), target);
+            Assert.True(probe.TryGetObjectTarget(1, out var spot));
+            Assert.Equal(new Vector2(12f, -2.4f), spot);
+            Assert.False(probe.TryGetObjectTarget(0, out _), "a loose object has no spot");
+
+            // Hooks: only the driven truck's hook counts as the vehicle's.
+            var truckRoot = scene.currentVehicle.node.Parent;
+            Assert.True(probe.TryGetCurrentVehicleHolds(out bool holds) && !holds);
+            scene.hookedObjects.attach(TestHook.Make(scene.contents.vehicles[1].node), scene.contents.objects[0].instanceID);
+            Assert.True(probe.TryGetCurrentVehicleHolds(out holds) && !holds);
+            Assert.True(probe.TryGetObjectHooked(0, out bool hooked) && hooked);
+            Assert.True(probe.TryGetObjectHooked(1, out hooked) && !hooked);
+            Assert.False(probe.TryGetObjectHooked(2, out _));
+            scene.hookedObjects.attach(TestHook.Make(truckRoot), scene.contents.objects[1].instanceID);
+            Assert.True(probe.TryGetCurrentVehicleHolds(out holds) && holds);
+
+            // A rope and a limited arm on the truck.
+            Assert.False(probe.TryGetRopeLength(out _));
+            Assert.False(probe.TryGetJointLimits("armJoint1", out _, out _, out _, out _));
+            var hookNode = new Node("hookBody") { position = truckRoot.position + new Vector2(0f, -1f) };
+            hookNode.SetParent(truckRoot);
+            hookNode.AddComponent<Rigidbody2D>();
+            var rope = hookNode.AddComponent<DistanceJoint2D>();
+            rope.connectedBody = scene.currentVehicle.node.GetComponent<Rigidbody2D>();
+            rope.distance = 1.75f;
+            var armNode = new Node("armJoint1") { position = truckRoot.position };
+            armNode.SetParent(truckRoot);
+            armNode.AddComponent<Rigidbody2D>();
+            var arm = armNode.AddComponent<HingeJoint2D>();
+            arm.connectedBody = rope.connectedBody;
+            arm.useLimits = true;
+            arm.limits = new JointLimits2D(-5f, 60f);
+            world.Test.Tick();
+
+            Assert.True(probe.TryGetRopeLength(out float length));
+            Assert.Equal(1.75f, length, 3);
+            Assert.True(probe.TryGetJointLimits("armJoint1", out var quantity, out _, out float lower, out float upper));
+            Assert.Equal((PlaythroughJointQuantity.Angle, -5f, 60f), (quantity, lower, upper));
+            arm.useLimits = false;
+            Assert.False(probe.TryGetJointLimits("armJoint1", out _, out _, out _, out _), "a joint without limits has none to be at");
+        }
+}
 }
