@@ -1,7 +1,6 @@
 using System.Linq;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
-using EngineTemplates = Gravelport.Engine.Templates.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level;
 using Gravelport.Game.Objects;
@@ -9,6 +8,7 @@ using Gravelport.Game.Vehicles;
 using Gravelport.Tests.Game.Level.Fixtures;
 using Microsoft.Xna.Framework;
 using Xunit;
+using EngineTemplates = Gravelport.Engine.Templates.Templates;
 
 namespace Gravelport.Tests.Game.Level
 {

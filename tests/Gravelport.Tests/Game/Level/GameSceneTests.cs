@@ -534,5 +534,5 @@ namespace Gravelport.Tests.Game.Level
             Assert.True(scene.levelFinished);
             Assert.Equal(menu, scene.menuController.currentMode);
         }
-}
+    }
 }

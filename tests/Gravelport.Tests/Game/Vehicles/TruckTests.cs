@@ -1,4 +1,3 @@
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
@@ -123,7 +122,7 @@ namespace Gravelport.Tests.Game.Vehicles
             Assert.Equal(Color.White, trailer.mainRenderer.color);
             Assert.Equal(Color.White, trailer.wheelRenderer1.color);
         }
-    
+
         [Theory]
         // how far the truck is backed (from x 0, trailer at 3.4) before it is let go and the button pressed;
         // from 0.7 on it runs on under the trailer until the trailer's nose is touched
@@ -216,5 +215,5 @@ namespace Gravelport.Tests.Game.Vehicles
             Assert.Null(first.node.GetComponent<HingeJoint2D>());
             Assert.True(trailer.trailerStand.ActiveSelf);
         }
-}
+    }
 }

@@ -76,7 +76,7 @@ namespace Gravelport.Tests.Game.Level.Headless
             Assert.False(probe.TryGetButtonScreenPosition(scene.switchButton.name, out _));
             Assert.False(probe.TryGetButtonScreenPosition("noSuchButton", out _));
         }
-    
+
         [Fact]
         public void TargetsHooksRopesAndJointLimitsAreReadFromTheLiveScene()
         {
@@ -129,5 +129,5 @@ namespace Gravelport.Tests.Game.Level.Headless
             arm.useLimits = false;
             Assert.False(probe.TryGetJointLimits("armJoint1", out _, out _, out _, out _), "a joint without limits has none to be at");
         }
-}
+    }
 }
