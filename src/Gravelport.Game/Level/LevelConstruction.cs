@@ -17,8 +17,8 @@ namespace Gravelport.Game.Level
     /// <summary>
     /// Turns a read level into scene content for a <see cref="GameScene"/>, element by element in
     /// file order, each by its kind's construction hook in <see cref="LevelKinds"/>; the hooks
-    /// use the steps here (templates, walls, vehicles, objects, pieces). Each built thing goes into the scene's lists, so a later element
-    /// or objective reaches it by its index. The first element that cannot be built (a value the
+    /// use the steps here (templates, walls, vehicles, objects, pieces). Each built thing goes
+    /// into the level's contents, so a later element or objective reaches it by its index. The first element that cannot be built (a value the
     /// reader rejected, a template that does not exist, a template without the component the
     /// element needs) stops the build there: what came before stays, nothing after is built,
     /// and <see cref="error"/> says which element and why.
