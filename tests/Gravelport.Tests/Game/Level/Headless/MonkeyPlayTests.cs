@@ -50,11 +50,11 @@ namespace Gravelport.Tests.Game.Level.Headless
                     if (!ReferenceEquals(live, scene))
                     {
                         scene = live;
-                        from = live.vehicles.Select(v => v != null && !v.IsDestroyed ? v.node.position : Vector2.Zero).ToList();
+                        from = live.contents.vehicles.Select(v => v != null && !v.IsDestroyed ? v.node.position : Vector2.Zero).ToList();
                     }
-                    for (int i = 0; i < live.vehicles.Count && i < from.Count; i++)
+                    for (int i = 0; i < live.contents.vehicles.Count && i < from.Count; i++)
                     {
-                        var v = live.vehicles[i];
+                        var v = live.contents.vehicles[i];
                         if (v != null && !v.IsDestroyed) farthest = Math.Max(farthest, Vector2.Distance(from[i], v.node.position));
                     }
                 }
