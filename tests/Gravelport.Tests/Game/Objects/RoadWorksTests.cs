@@ -183,16 +183,19 @@ namespace Gravelport.Tests.Game.Objects
             var hole = Templates.Instantiate("prefabs/features/hole", new Vector2(0f, 0.5f)).GetComponent<HoleFillSensor>();
             var cases = loads.Length == 0 ? new string[0] : loads.Split(' ');
             var objects = new List<BaseObject>();
+            var hooks = new Dictionary<BaseObject, TestHook>();
             for (int i = 0; i < cases.Length; i++)
             {
                 float x = cases[i] == "out" ? 4f : -0.6f + 0.6f * i;
                 var item = world.Spawn<BaseObject>("box", x, 0.6f);
                 objects.Add(item);
-                if (cases[i].StartsWith("hooked")) world.Host.hookedObjects.Add(item.instanceID);
+                if (!cases[i].StartsWith("hooked")) continue;
+                hooks[item] = TestHook.Make();
+                world.Host.hookedObjects.attach(hooks[item], item.instanceID);
             }
             world.Tick(60);
             foreach (var item in objects.Where((o, i) => cases[i] == "hooked-then-released"))
-                world.Host.hookedObjects.Remove(item.instanceID);
+                world.Host.hookedObjects.detach(hooks[item]);
 
             Assert.Equal(expected, hole.objectsLoaded(objects, objects.Count));
         }
