@@ -101,7 +101,7 @@ namespace Gravelport.Game.Vehicles
         {
             if (tempJoint != null) Node.Destroy(tempJoint);
             tempJoint = null;
-            markReleased(connectedObjectID);
+            markReleased();
             connectedObjectID = 0;
             playSound();
             baseVehicle?.onObjectDetatched();
@@ -112,7 +112,7 @@ namespace Gravelport.Game.Vehicles
         {
             if (destroyedObjectID != connectedObjectID || connectedObjectID == 0) return;
             if (tempJoint != null) Node.Destroy(tempJoint);
-            markReleased(connectedObjectID);
+            markReleased();
             connectedObjectID = 0;
             tempObject = null;
             tempJoint = null;
@@ -120,17 +120,17 @@ namespace Gravelport.Game.Vehicles
             baseVehicle?.onObjectDetatched();
         }
 
-        /// <summary>The owning vehicle is deleted: the joint goes with it, the id leaves the list.</summary>
+        /// <summary>The owning vehicle is deleted: the joint goes with it, the hook lets go in the registry.</summary>
         public void onVehicleDeleted()
         {
             if (connectedObjectID == 0) return;
-            markReleased(connectedObjectID);
+            markReleased();
             connectedObjectID = 0;
         }
 
-        // The level's hooked-object list is touched here and nowhere else in the hook.
-        private void markHooked(int id) => gameScene?.hookedObjects.Add(id);
-        private void markReleased(int id) => gameScene?.hookedObjects.Remove(id);
+        // The level's hook registry is touched here and nowhere else in the hook.
+        private void markHooked(int id) => gameScene?.hookedObjects.attach(this, id);
+        private void markReleased() => gameScene?.hookedObjects.detach(this);
 
         private void playSound()
         {

@@ -95,7 +95,7 @@ namespace Gravelport.Tests.Game.Vehicles.Lifting
             Assert.Equal(held, hook.tempJoint == null ? "" : bench.Name(hook.tempJoint.connectedBody.node));
             Assert.Equal(held, steps.EndsWith("delete") ? held : bench.Name(hook.connectedObjectID));
             Assert.Equal(inReach, bench.Name(hook.tempObject));
-            Assert.Equal(hooked, string.Join(";", bench.World.Host.hookedObjects.Select(bench.Name)));
+            Assert.Equal(hooked, string.Join(";", bench.World.Host.hookedObjects.hookedObjectIDs().Select(bench.Name)));
             bool? latched = bench.World.Host.catchTexturePressed;
             Assert.Equal(button, latched == null ? "-" : latched.Value ? "latched" : "released");
             Assert.Equal(calls, bench.Vehicle.attached + "/" + bench.Vehicle.detached);

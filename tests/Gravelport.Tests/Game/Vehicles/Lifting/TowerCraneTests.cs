@@ -126,13 +126,13 @@ namespace Gravelport.Tests.Game.Vehicles.Lifting
             using var world = new VehicleWorld();
             var crane = Crane(world);
             var container = HookedContainer(world, crane, "containerSmall");
-            Assert.Equal(new[] { container.instanceID }, world.Host.hookedObjects);
+            Assert.Equal(new[] { container.instanceID }, world.Host.hookedObjects.hookedObjectIDs());
 
             if (how == "delete") crane.deleteSelf();
             else crane.onObjectDestroyed(container.instanceID);
             world.Tick(2);
 
-            Assert.Empty(world.Host.hookedObjects);
+            Assert.Empty(world.Host.hookedObjects.hookedObjectIDs());
             if (how == "explode") Assert.False(crane.hookTrigger.isHolding());
         }
     }
