@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;

@@ -1,5 +1,5 @@
-using Gravelport.Engine.Core;
 using System.Linq;
+using Gravelport.Engine.Core;
 using Gravelport.Engine.Input;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
