@@ -226,7 +226,11 @@ namespace Gravelport.Bench
                     wheel.CreateFixture(new CircleShape(0.45f, 1f));
                     var j = new WheelJoint(chassis, wheel, wheel.Position, Vector2.UnitY, true)
                     {
-                        MotorEnabled = true, MotorSpeed = MathHelper.ToRadians(-120), MaxMotorTorque = 400, Frequency = 4, DampingRatio = 0.7f,
+                        MotorEnabled = true,
+                        MotorSpeed = MathHelper.ToRadians(-120),
+                        MaxMotorTorque = 400,
+                        Frequency = 4,
+                        DampingRatio = 0.7f,
                     };
                     world.Add(j);
                 }
@@ -238,7 +242,10 @@ namespace Gravelport.Bench
                     seg.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(0.6f, 0.1f), 1f));
                     var h = new RevoluteJoint(prev, seg, joint, true)
                     {
-                        MotorEnabled = true, MotorSpeed = MathHelper.ToRadians(20), MaxMotorTorque = 2000, LimitEnabled = true,
+                        MotorEnabled = true,
+                        MotorSpeed = MathHelper.ToRadians(20),
+                        MaxMotorTorque = 2000,
+                        LimitEnabled = true,
                     };
                     h.SetLimits(MathHelper.ToRadians(-30), MathHelper.ToRadians(30));
                     world.Add(h);

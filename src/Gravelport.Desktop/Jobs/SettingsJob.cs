@@ -1,5 +1,4 @@
 using System;
-using Gravelport.Engine.Core;
 using Gravelport.Game.Core;
 
 namespace Gravelport.Desktop.Jobs

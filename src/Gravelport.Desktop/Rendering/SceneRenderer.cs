@@ -251,13 +251,13 @@ namespace Gravelport.Desktop.Rendering
             {
                 case SpriteRenderer sprite: DrawSprite(sprite); break;
                 case TextLabel label:
-                {
-                    if (_preparing && TextMs >= PrepareTextBudgetMs) { _textLeftOver = true; break; }
-                    long t0 = Stopwatch.GetTimestamp();
-                    DrawLabel(runtime, label);
-                    TextMs += Elapsed(t0);
-                    break;
-                }
+                    {
+                        if (_preparing && TextMs >= PrepareTextBudgetMs) { _textLeftOver = true; break; }
+                        long t0 = Stopwatch.GetTimestamp();
+                        DrawLabel(runtime, label);
+                        TextMs += Elapsed(t0);
+                        break;
+                    }
                 case LineRenderer line: DrawLine(line); break;
                 case FillImage fill: DrawFill(fill); break;
                 case FadeQuad fade: DrawFade(fade); break;
@@ -326,22 +326,22 @@ namespace Gravelport.Desktop.Rendering
             switch (r.fillMethod)
             {
                 case FillMethod.Horizontal:
-                {
-                    // Filled from the left edge: the source keeps its left part.
-                    int w = Math.Max(1, (int)MathF.Round(tex.Width * amount));
-                    BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
-                    break;
-                }
+                    {
+                        // Filled from the left edge: the source keeps its left part.
+                        int w = Math.Max(1, (int)MathF.Round(tex.Width * amount));
+                        BeginBatch(BlendState.AlphaBlend);
+                        _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y, w, tex.Height), color, p.Rotation, origin, p.Scale, SpriteEffects.None, 0f);
+                        break;
+                    }
                 case FillMethod.Vertical:
-                {
-                    // Filled from the bottom edge up.
-                    int h = Math.Max(1, (int)MathF.Round(tex.Height * amount));
-                    int top = tex.Height - h;
-                    BeginBatch(BlendState.AlphaBlend);
-                    _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y + top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
-                    break;
-                }
+                    {
+                        // Filled from the bottom edge up.
+                        int h = Math.Max(1, (int)MathF.Round(tex.Height * amount));
+                        int top = tex.Height - h;
+                        BeginBatch(BlendState.AlphaBlend);
+                        _batch.Draw(tex.Texture, p.Screen, new Rectangle(tex.Source.X, tex.Source.Y + top, tex.Width, h), color, p.Rotation, origin - new Vector2(0f, top), p.Scale, SpriteEffects.None, 0f);
+                        break;
+                    }
                 default:
                     DrawRadial(r, p, amount, color);
                     break;

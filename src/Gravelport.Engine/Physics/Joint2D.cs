@@ -1,8 +1,7 @@
-using System;
 using Gravelport.Engine.Core;
 using Microsoft.Xna.Framework;
-using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Gravelport.Engine.Physics
 {

@@ -1,8 +1,8 @@
 using System;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Dynamics.Joints;
-using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Gravelport.Engine.Physics
 {

@@ -3,10 +3,8 @@ using System.Collections.Generic;
 using Gravelport.Engine.Core;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision;
-using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using AetherJoint = nkast.Aether.Physics2D.Dynamics.Joints.Joint;
 
 namespace Gravelport.Engine.Physics
 {

@@ -10,10 +10,19 @@ namespace Gravelport.Engine.Rendering
     {
         private static readonly Dictionary<string, Color> Named = new Dictionary<string, Color>(StringComparer.OrdinalIgnoreCase)
         {
-            ["white"] = Color.White, ["black"] = Color.Black, ["red"] = new Color(255, 64, 48),
-            ["green"] = new Color(80, 200, 70), ["blue"] = new Color(60, 120, 255), ["yellow"] = new Color(255, 214, 0),
-            ["orange"] = new Color(255, 150, 20), ["grey"] = new Color(128, 128, 128), ["gray"] = new Color(128, 128, 128),
-            ["cyan"] = Color.Cyan, ["magenta"] = Color.Magenta, ["brown"] = new Color(140, 90, 40), ["clear"] = new Color(0, 0, 0, 0),
+            ["white"] = Color.White,
+            ["black"] = Color.Black,
+            ["red"] = new Color(255, 64, 48),
+            ["green"] = new Color(80, 200, 70),
+            ["blue"] = new Color(60, 120, 255),
+            ["yellow"] = new Color(255, 214, 0),
+            ["orange"] = new Color(255, 150, 20),
+            ["grey"] = new Color(128, 128, 128),
+            ["gray"] = new Color(128, 128, 128),
+            ["cyan"] = Color.Cyan,
+            ["magenta"] = Color.Magenta,
+            ["brown"] = new Color(140, 90, 40),
+            ["clear"] = new Color(0, 0, 0, 0),
         };
 
         public static bool TryParse(string s, out Color color)

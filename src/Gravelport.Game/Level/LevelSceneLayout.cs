@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;

@@ -1,5 +1,4 @@
 using Gravelport.Engine.Audio;
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Game.Core;
 using Microsoft.Xna.Framework;

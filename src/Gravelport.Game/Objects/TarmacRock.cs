@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Generic;
 using Gravelport.Engine.Audio;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;

@@ -59,10 +59,14 @@ namespace Gravelport.Game.Services
                     break;
 
                 // Nothing to show on a desktop.
-                case "ShowBanner": case "showBanner":
-                case "HideBanner": case "hideBanner":
-                case "OpenMoreGame": case "openMoreGame":
-                case "PopUpExitRetention": case "popUpExitRetention":
+                case "ShowBanner":
+                case "showBanner":
+                case "HideBanner":
+                case "hideBanner":
+                case "OpenMoreGame":
+                case "openMoreGame":
+                case "PopUpExitRetention":
+                case "popUpExitRetention":
                     break;
 
                 default:
@@ -75,9 +79,12 @@ namespace Gravelport.Game.Services
         {
             switch (method)
             {
-                case "HasVideo": case "hasVideo":
-                case "HasMoreGame": case "hasMoreGame":
-                case "IsSupportExitRetention": case "isSupportExitRetention":
+                case "HasVideo":
+                case "hasVideo":
+                case "HasMoreGame":
+                case "hasMoreGame":
+                case "IsSupportExitRetention":
+                case "isSupportExitRetention":
                     return default;
                 default:
                     Log.Warning("Desktop native services have no method " + method + ".");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;

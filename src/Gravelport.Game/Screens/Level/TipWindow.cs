@@ -1,5 +1,4 @@
 using System.Globalization;
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;

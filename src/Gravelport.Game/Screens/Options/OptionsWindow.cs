@@ -3,11 +3,9 @@ using System.Collections.Generic;
 using System.Globalization;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Input;
-using Gravelport.Engine.Physics;
 using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Storage;
 using Gravelport.Game.Core;
-using Gravelport.Game.Screens.Level;
 using Microsoft.Xna.Framework;
 
 namespace Gravelport.Game.Screens.Options

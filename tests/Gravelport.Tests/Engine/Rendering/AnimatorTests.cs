@@ -1,6 +1,5 @@
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
-using Microsoft.Xna.Framework;
 using Xunit;
 
 namespace Gravelport.Tests.Engine.Rendering

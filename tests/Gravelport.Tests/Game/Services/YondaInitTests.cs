@@ -1,4 +1,3 @@
-using System.Linq;
 using Gravelport.Engine.Core;
 using Gravelport.Game.Services;
 using Xunit;

@@ -1,7 +1,5 @@
 using System;
-using System.Collections.Generic;
 using Gravelport.Engine.Physics;
-using Gravelport.Engine.Templates;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 using Xunit;

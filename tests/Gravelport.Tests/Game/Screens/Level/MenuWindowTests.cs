@@ -1,4 +1,3 @@
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Screens.Level;
 using Xunit;

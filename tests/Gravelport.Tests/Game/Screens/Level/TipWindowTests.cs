@@ -1,5 +1,4 @@
 using Gravelport.Engine.Core;
-using Gravelport.Engine.Rendering;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
 using Gravelport.Game.Screens.Level;

@@ -1,5 +1,3 @@
-using System.Linq;
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Rendering;
 using Gravelport.Game.Core;
 using Gravelport.Game.Screens;

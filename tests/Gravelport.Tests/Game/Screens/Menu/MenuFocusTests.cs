@@ -1,5 +1,4 @@
 using Gravelport.Engine.Input;
-using Gravelport.Game.Core;
 using Xunit;
 
 namespace Gravelport.Tests.Game.Screens.Menu

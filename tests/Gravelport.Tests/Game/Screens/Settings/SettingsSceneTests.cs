@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Linq;
 using com.ostrel.gravelport2;
 using Gravelport.Game.Core;

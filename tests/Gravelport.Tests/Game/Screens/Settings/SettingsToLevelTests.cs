@@ -1,4 +1,3 @@
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Resources;
 using Gravelport.Game.Core;
 using Gravelport.Game.Level;

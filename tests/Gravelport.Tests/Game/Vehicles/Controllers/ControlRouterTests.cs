@@ -1,5 +1,5 @@
-using System.Linq;
 using System.Collections.Generic;
+using System.Linq;
 using Gravelport.Engine.Input;
 using Gravelport.Game.Vehicles.Controllers;
 using Microsoft.Xna.Framework;

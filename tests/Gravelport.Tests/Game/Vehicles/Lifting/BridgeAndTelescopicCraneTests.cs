@@ -1,4 +1,3 @@
-using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Objects;

@@ -1,6 +1,5 @@
 using System;
 using Gravelport.Engine.Core;
-using Gravelport.Game.Objects;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 using Xunit;
