@@ -21,6 +21,11 @@ namespace Gravelport.Engine.Physics
 
         private readonly EngineRuntime _runtime;
         public readonly World World;
+        // Colliders on a layer that touches nothing (the interface's buttons) only answer point
+        // queries. They live in a world of their own that is never stepped: in the play's world
+        // they would reshape its broadphase, and the order in which it finds and solves contacts
+        // would then hang on which buttons happen to be up (a replay's bar, a tip window).
+        private readonly World _queryWorld = new World(Vector2.Zero);
         internal readonly Body Ground;
         private readonly List<Rigidbody2D> _bodies = new List<Rigidbody2D>();
         private readonly List<Rigidbody2D> _scaledGravity = new List<Rigidbody2D>();
@@ -107,7 +112,8 @@ namespace Gravelport.Engine.Physics
             // Static colliders without a body get one that follows their node.
             var rb = new Rigidbody2D { Implicit = true };
             rb.node = c.node;
-            rb.Body = World.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
+            var world = IsQueryOnlyLayer(c.node.layer) ? _queryWorld : World;
+            rb.Body = world.CreateBody(c.node.position, MathHelper.ToRadians(c.node.rotation), BodyType.Static);
             rb.Body.Tag = rb;
             rb.BuiltScale = c.node.lossyScale;
             rb.ImplicitMovedHandler = () => ImplicitMoved(rb);
@@ -130,7 +136,7 @@ namespace Gravelport.Engine.Physics
         internal void DestroyImplicitBody(Rigidbody2D rb)
         {
             if (rb == null) return;
-            if (rb.Body != null && rb.Body.World == World) World.Remove(rb.Body);
+            if (rb.Body != null && (rb.Body.World == World || rb.Body.World == _queryWorld)) rb.Body.World.Remove(rb.Body);
             rb.Body = null;
             if (rb.ImplicitMovedHandler != null && rb.node != null) rb.node.TransformChanged -= rb.ImplicitMovedHandler;
             rb.ImplicitMovedHandler = null;
@@ -162,6 +168,15 @@ namespace Gravelport.Engine.Physics
         }
 
         public bool GetIgnoreLayerCollision(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) == 0;
+
+        /// <summary>
+        /// Whether colliders made from now on on the layer go to the query-only world: the layer
+        /// collides with no layer at all. Point queries find them; bodies and rays never meet them.
+        /// </summary>
+        public bool IsQueryOnlyLayer(int layer) => _layerMasks[Math.Clamp(layer, 0, LayerCount - 1)] == 0;
+
+        /// <summary>Whether the collider's shapes are in the query-only world.</summary>
+        public bool IsQueryOnly(Collider2D c) => c?.Owner?.Body != null && c.Owner.Body.World == _queryWorld;
 
         /// <summary>Stops (or restores) collisions between two particular colliders.</summary>
         public void IgnoreCollision(Collider2D a, Collider2D b, bool ignore = true)
@@ -510,6 +525,7 @@ namespace Gravelport.Engine.Physics
             _overlapBestOrder = long.MinValue;
             var aabb = new AABB(point - new Vector2(0.001f), point + new Vector2(0.001f));
             World.QueryAABB(_overlapCallback ??= OverlapHit, ref aabb);
+            _queryWorld.QueryAABB(_overlapCallback, ref aabb);
             var best = _overlapBest;
             _overlapBest = null;
             return best;
@@ -554,11 +570,13 @@ namespace Gravelport.Engine.Physics
         {
             var list = new List<Collider2D>();
             var aabb = new AABB(point - new Vector2(0.001f), point + new Vector2(0.001f));
-            World.QueryAABB(f =>
+            QueryReportFixtureDelegate hit = f =>
             {
                 if (f.Tag is Collider2D c && !c.IsDestroyed && f.TestPoint(ref point) && !list.Contains(c)) list.Add(c);
                 return true;
-            }, ref aabb);
+            };
+            World.QueryAABB(hit, ref aabb);
+            _queryWorld.QueryAABB(hit, ref aabb);
             return list;
         }
 
@@ -613,6 +631,7 @@ namespace Gravelport.Engine.Physics
         public void Dispose()
         {
             World.Clear();
+            _queryWorld.Clear();
         }
 
         // --- Pair bookkeeping -----------------------------------------------------------
