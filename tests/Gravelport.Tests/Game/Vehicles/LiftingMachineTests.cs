@@ -64,6 +64,10 @@ namespace Gravelport.Tests.Game.Vehicles
             { "Boat", "pad 1 -1", "armJoint2", -40, 40, false },
             { "Boat", "pad 0 0", "armJoint1", 0, 40, false },
             { "Boat", "deactivate", "armJoint2", 0, 40, false },
+            { "TrashTruck", "rocker 1", "armJoint1", 60, 100, true },
+            { "TrashTruck", "rocker -1", "armJoint1", -60, 100, true },
+            { "TrashTruck", "stopLine", "armJoint1", 0, 100, false },
+            { "TrashTruck", "deactivate", "armJoint1", 0, 100, false },
         };
 
         [Theory]
