@@ -1,5 +1,4 @@
 using System;
-using Gravelport.Engine.Physics;
 using Gravelport.Game.Vehicles;
 using Microsoft.Xna.Framework;
 using Xunit;
@@ -8,14 +7,8 @@ namespace Gravelport.Tests.Game.Vehicles
 {
     public class EarthworksMachineTests
     {
-        /// <summary>Height of each machine's centre above the ground under its wheels, from its template.</summary>
-        private static float Height(string machine) => MachineGeometry.GroundClearance(machine) + 0.01f;
 
-        private static BaseWheeledVehicle Build(VehicleWorld world, string machine, int direction, float x = 0f) =>
-            world.Vehicle<BaseWheeledVehicle>(machine, direction, new Vector2(x, Height(machine)));
-
-        private static JointMotor2D MotorOf(BaseVehicle vehicle, string jointField) =>
-            ToolJoints.motorOf((Joint2D)vehicle.GetType().GetField(jointField).GetValue(vehicle));
+        private static BaseWheeledVehicle Build(VehicleWorld world, string machine, int direction, float x = 0f) => MachineJoints.Build<BaseWheeledVehicle>(world, machine, direction, x);
 
         // machine, input ("pad X Y", "rocker Y", "stopLine", "deactivate"), joint field, speed and
         // torque for a left-facing machine; a speed that follows the facing flips for the right-facing one.
@@ -45,31 +38,7 @@ namespace Gravelport.Tests.Game.Vehicles
         [MemberData(nameof(JointTable))]
         public void Each_input_drives_its_joint_with_the_speed_and_torque_of_the_table(
             string machine, string input, string joint, float leftSpeed, float torque, bool followsFacing)
-        {
-            foreach (int direction in new[] { -1, 1 })
-            {
-                using var world = new VehicleWorld();
-                var vehicle = Build(world, machine, direction);
-                world.Tick(2);
-                // A first input with other values, so a row that sets nothing shows.
-                vehicle.onDigitalControllerChanged(-1, 1);
-                vehicle.onUpDownControllerChanged(-1);
-
-                var words = input.Split(' ');
-                switch (words[0])
-                {
-                    case "pad": vehicle.onDigitalControllerChanged(float.Parse(words[1]), float.Parse(words[2])); break;
-                    case "rocker": vehicle.onUpDownControllerChanged(float.Parse(words[1])); break;
-                    case "stopLine": vehicle.stopLine(); break;
-                    case "deactivate": vehicle.onDeactivateVehicle(); break;
-                }
-
-                float expected = followsFacing ? leftSpeed * -direction : leftSpeed;
-                var motor = MotorOf(vehicle, joint);
-                Assert.True(Math.Abs(motor.motorSpeed - expected) < 1e-4f && Math.Abs(motor.maxMotorTorque - torque) < 1e-4f,
-                    $"{machine} facing {direction}, {input}: {joint} expected speed {expected} torque {torque}, found {motor.motorSpeed} / {motor.maxMotorTorque}");
-            }
-        }
+            => MachineJoints.Check(machine, input, joint, leftSpeed, torque, followsFacing);
 
         public static TheoryData<string> Machines => new() { "DumpTruck", "Tipper", "Excavator", "Bulldozer", "SkidLoader" };
 

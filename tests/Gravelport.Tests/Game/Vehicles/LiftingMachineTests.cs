@@ -8,25 +8,7 @@ namespace Gravelport.Tests.Game.Vehicles
 {
     public class LiftingMachineTests
     {
-        private static float Height(string machine) => MachineGeometry.GroundClearance(machine) + 0.01f;
-
-        private static BaseVehicle Build(VehicleWorld world, string machine, int direction, float x = 0f) =>
-            world.Vehicle<BaseVehicle>(machine, direction, new Vector2(x, Height(machine)));
-
-        private static JointMotor2D MotorOf(BaseVehicle vehicle, string jointField) =>
-            ToolJoints.motorOf((Joint2D)vehicle.GetType().GetField(jointField).GetValue(vehicle));
-
-        private static void Give(BaseVehicle vehicle, string input)
-        {
-            var words = input.Split(' ');
-            switch (words[0])
-            {
-                case "pad": vehicle.onDigitalControllerChanged(float.Parse(words[1]), float.Parse(words[2])); break;
-                case "rocker": vehicle.onUpDownControllerChanged(float.Parse(words[1])); break;
-                case "stopLine": vehicle.stopLine(); break;
-                case "deactivate": vehicle.onDeactivateVehicle(); break;
-            }
-        }
+        private static BaseVehicle Build(VehicleWorld world, string machine, int direction, float x = 0f) => MachineJoints.Build<BaseVehicle>(world, machine, direction, x);
 
         // machine, input ("pad X Y", "rocker Y", "stopLine", "deactivate"), joint field, speed and
         // torque for a left-facing machine; a speed that follows the facing flips for the right-facing one.
@@ -74,24 +56,7 @@ namespace Gravelport.Tests.Game.Vehicles
         [MemberData(nameof(JointTable))]
         public void Each_input_drives_its_joint_with_the_speed_and_torque_of_the_table(
             string machine, string input, string joint, float leftSpeed, float torque, bool followsFacing)
-        {
-            foreach (int direction in new[] { -1, 1 })
-            {
-                using var world = new VehicleWorld();
-                var vehicle = Build(world, machine, direction);
-                world.Tick(2);
-                // A first input with other values, so a row that sets nothing shows.
-                vehicle.onDigitalControllerChanged(-1, 1);
-                vehicle.onUpDownControllerChanged(-1);
-
-                Give(vehicle, input);
-
-                float expected = followsFacing ? leftSpeed * -direction : leftSpeed;
-                var motor = MotorOf(vehicle, joint);
-                Assert.True(Math.Abs(motor.motorSpeed - expected) < 1e-4f && Math.Abs(motor.maxMotorTorque - torque) < 1e-4f,
-                    $"{machine} facing {direction}, {input}: {joint} expected speed {expected} torque {torque}, found {motor.motorSpeed} / {motor.maxMotorTorque}");
-            }
-        }
+            => MachineJoints.Check(machine, input, joint, leftSpeed, torque, followsFacing);
 
         [Theory]
         [InlineData(0f, 1f, 0.5f, 0f)]
