@@ -104,6 +104,7 @@ namespace Gravelport.Desktop
             };
             // Taps shorter than a frame are caught by the events even when the frame's read misses them.
             Window.KeyDown += (_, e) => _input.ReportKeyDown(e.Key);
+            Window.KeyUp += (_, e) => _input.ReportKeyUp(e.Key);
         }
 
         /// <summary>

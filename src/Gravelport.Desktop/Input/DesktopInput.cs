@@ -41,6 +41,9 @@ namespace Gravelport.Desktop.Input
         private bool _touchUnavailable;
         private bool _gamePadUnavailable;
         private readonly List<Keys> _keyEvents = new List<Keys>();
+        // Keys the window's events say are down: a key-down event for one of them is the system's
+        // key repeat, not a press (a held action key must not press the button of a window that opens under it).
+        private readonly HashSet<Keys> _downByEvents = new HashSet<Keys>();
         private readonly List<Keys> _pressedNow = new List<Keys>();
         private KeyboardState _previousKeyboard;
         private GamePadState _previousPad;
@@ -66,7 +69,14 @@ namespace Gravelport.Desktop.Input
         /// <summary>The window's key-down event: kept until the next frame reads it.</summary>
         public void ReportKeyDown(Keys key)
         {
-            lock (_keyEvents) _keyEvents.Add(key);
+            lock (_keyEvents)
+                if (_downByEvents.Add(key)) _keyEvents.Add(key);
+        }
+
+        /// <summary>The window's key-up event: the next key-down of that key is a press again.</summary>
+        public void ReportKeyUp(Keys key)
+        {
+            lock (_keyEvents) _downByEvents.Remove(key);
         }
 
         /// <summary>The keyboard as read, with every key pressed since the last frame held down too.</summary>
@@ -142,6 +152,8 @@ namespace Gravelport.Desktop.Input
             lock (_keyEvents)
             {
                 foreach (var k in _keyEvents) if (!_pressedNow.Contains(k)) _pressedNow.Add(k);
+                // A key-up the window never reported (focus went elsewhere) must not mute that key for good.
+                _downByEvents.RemoveWhere(k => !keyboard.IsKeyDown(k));
                 _keyEvents.Clear();
                 fromEvents = _pressedNow.Count;
             }

@@ -62,6 +62,8 @@ namespace Gravelport.Desktop.Jobs
             }
             Console.Out.WriteLine(result.ToJson());
             Console.Error.WriteLine(result.Playthrough.Summary);
+            // When each line began and ended: where a script waits, and a timetable for playing it by hand.
+            foreach (var entry in result.Playthrough.Trace) Console.Error.WriteLine("  " + entry);
             return CommandLine.ExitOk;
         }
 

@@ -70,6 +70,37 @@ namespace Gravelport.Tests.Desktop.Input
         }
 
         [Fact]
+        public void TheSystemsKeyRepeatIsNoNewPressUntilTheKeyIsLetGo()
+        {
+            // Holding the action key to pour: when the level is won, its window must not take the
+            // repeats as presses of its focused button.
+            using var rig = new Rig();
+            var space = Microsoft.Xna.Framework.Input.Keys.Space;
+            rig.Desktop.ReportKeyDown(space);
+            rig.Frame(keys: Board(space));
+            Assert.True(rig.Input.GetNav(NavCommand.Confirm));
+            for (int i = 0; i < 3; i++)
+            {
+                rig.Desktop.ReportKeyDown(space);
+                rig.Frame(keys: Board(space));
+                Assert.False(rig.Input.GetNav(NavCommand.Confirm));
+                Assert.False(rig.Input.GetControlDown(VirtualControl.Catch));
+                Assert.True(rig.Input.GetControl(VirtualControl.Catch));
+            }
+
+            rig.Desktop.ReportKeyUp(space);
+            rig.Desktop.ReportKeyDown(space);
+            rig.Frame(keys: Board(space));
+            Assert.True(rig.Input.GetNav(NavCommand.Confirm));
+
+            // A key-up that never came (the window lost the focus) does not mute the key once it is up.
+            rig.Frame(keys: Board());
+            rig.Desktop.ReportKeyDown(space);
+            rig.Frame(keys: Board(space));
+            Assert.True(rig.Input.GetNav(NavCommand.Confirm));
+        }
+
+        [Fact]
         public void EscapeTappedBetweenFramesIsTheBackKeyAndAltEnterIsNoMenuPress()
         {
             using var rig = new Rig();
