@@ -17,34 +17,26 @@ namespace Gravelport.Game.Vehicles
 
         public HingeJoint2D armJoint1;
         public AudioSource armAudioSource;
-        public JointMotor2D armJoint1Motor;
-        public bool armAudioPlaying;
         public HookTrigger hookTrigger;
+        /// <summary>The arm, its sound and its hook, built from the three fields above.</summary>
+        public HookArm arm;
 
-        public override void onAwake() => armJoint1Motor = ToolJoints.motorOf(armJoint1);
+        public override void onAwake() => arm = new HookArm(armJoint1, armAudioSource, hookTrigger);
 
         public override void onStart()
         {
             muteIfSoundDisabled(engineAudioSource, armAudioSource);
-            hookTrigger?.passGameManager(gameScene, this);
+            arm.start(gameScene, this);
         }
 
-        public override void onUpDownControllerChanged(float y)
-        {
-            ToolJoints.set(armJoint1, ref armJoint1Motor, y * ArmSpeed * direction, ArmTorque);
-            ToolJoints.startSound(armAudioSource, ref armAudioPlaying);
-        }
+        public override void onUpDownControllerChanged(float y) => arm.move(y * ArmSpeed * direction, ArmTorque);
 
-        public override void stopLine()
-        {
-            ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, ArmTorque);
-            ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
-        }
+        public override void stopLine() => arm.rest(ArmTorque);
 
         public override void onActivateVehicle()
         {
             base.onActivateVehicle();
-            hookTrigger?.onActivateVehicle();
+            arm.onActivateVehicle();
         }
 
         public override void onDeactivateVehicle()
@@ -53,8 +45,8 @@ namespace Gravelport.Game.Vehicles
             stopLine();
         }
 
-        public override void onCatchButtonPressed() => hookTrigger?.onCatchButtonPressed();
-        public override void onObjectDestroyed(int exlopededObjectID) => hookTrigger?.onObjectDestroyed(exlopededObjectID);
-        public override void onDeleteSelf() => hookTrigger?.onVehicleDeleted();
+        public override void onCatchButtonPressed() => arm.onCatchButtonPressed();
+        public override void onObjectDestroyed(int exlopededObjectID) => arm.onObjectDestroyed(exlopededObjectID);
+        public override void onDeleteSelf() => arm.onVehicleDeleted();
     }
 }

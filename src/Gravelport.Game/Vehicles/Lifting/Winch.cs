@@ -4,7 +4,7 @@ namespace Gravelport.Game.Vehicles
 {
     /// <summary>
     /// Winding a rope one physics step at a time. A positive pull winds in and stops at the
-    /// shortest length; a negative one pays out without a limit of its own.
+    /// shortest length; a negative one pays out, up to the longest length when the machine gives one.
     /// </summary>
     public static class Winch
     {
@@ -15,14 +15,18 @@ namespace Gravelport.Game.Vehicles
         /// Winds in by <paramref name="step"/> × <paramref name="lineDir"/> unless the rope is
         /// already at its shortest. With <paramref name="stopAtShortest"/> the rope stops once it is
         /// at or under the shortest length; otherwise it stops only once it is under it, so it may
-        /// end one step short of it.
+        /// end one step short of it. Paying out stops at <paramref name="longest"/>: the last step
+        /// ends exactly on it.
         /// </summary>
-        public static void step(DistanceJoint2D rope, float lineDir, float step, float shortest, bool stopAtShortest)
+        public static void step(DistanceJoint2D rope, float lineDir, float step, float shortest, bool stopAtShortest,
+            float longest = float.PositiveInfinity)
         {
             if (rope == null || lineDir == 0f) return;
             float distance = rope.distance;
             if (stopAtShortest ? lineDir == 1f && distance <= shortest : lineDir > 0f && distance < shortest) return;
-            rope.distance = distance + -lineDir * step;
+            if (lineDir < 0f && distance >= longest) return;
+            float next = distance + -lineDir * step;
+            rope.distance = lineDir < 0f ? System.Math.Min(next, longest) : next;
         }
 
         /// <summary>

@@ -50,6 +50,16 @@ namespace Gravelport.Tests.Game.Vehicles
             { "TrashTruck", "rocker -1", "armJoint1", -60, 100, true },
             { "TrashTruck", "stopLine", "armJoint1", 0, 100, false },
             { "TrashTruck", "deactivate", "armJoint1", 0, 100, false },
+            // The self-loader's boom and stages at the empty hook's speed factor, 2.
+            { "SelfLoader", "pad 0 1", "armJoint1", 20, 1000, true },
+            { "SelfLoader", "pad 1 -1", "armJoint1", -20, 1000, true },
+            { "SelfLoader", "pad 1 -1", "slideJoint1", 0.4f, 1000, false },
+            { "SelfLoader", "pad -1 0", "slideJoint2", -0.4f, 1000, false },
+            { "SelfLoader", "pad 0 0", "armJoint1", 0, 1000, false },
+            { "SelfLoader", "rocker 1", "slideJoint1", -0.4f, 1000, false },
+            { "SelfLoader", "deactivate", "armJoint1", 0, 1000, false },
+            { "SelfLoader", "deactivate", "slideJoint1", 0, 1000, false },
+            { "SelfLoader", "deactivate", "slideJoint2", 0, 1000, false },
         };
 
         [Theory]
