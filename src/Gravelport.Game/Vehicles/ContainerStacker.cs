@@ -1,4 +1,7 @@
+using System;
+using System.Collections.Generic;
 using Gravelport.Engine.Audio;
+using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
 
 namespace Gravelport.Game.Vehicles
@@ -6,7 +9,10 @@ namespace Gravelport.Game.Vehicles
     /// <summary>
     /// The container stacker: a boom (pad up/down) that telescopes (pad left/right) and carries a
     /// hanging spreader whose swing is damped; the spreader's two arms close on a container with
-    /// the rocker, always moving in opposite senses.
+    /// the rocker, always moving in opposite senses. Each arm carries a grip pad on a short sprung
+    /// slide: closing the arms presses the pads back, and they keep squeezing the container after
+    /// the rocker is let go, when the arms' motors only hold them where they stopped. The further a
+    /// pad is pressed the harder it pushes, so a held container settles in the middle of the spreader.
     /// </summary>
     public class ContainerStacker : BaseWheeledVehicle
     {
@@ -18,6 +24,9 @@ namespace Gravelport.Game.Vehicles
         public const float ClampForce = 100f;
         /// <summary>Torque per degree per second of swing that damps the spreader.</summary>
         public const float SwingDamping = 0.1f;
+        /// <summary>A grip pad's push (N) resting on its stop, and how much more per unit it is pressed back.</summary>
+        public const float PadPreload = 40f;
+        public const float PadStiffness = 800f;
 
         public HingeJoint2D armJoint1;
         /// <summary>The spreader's free hinge under the boom's end; no input drives it.</summary>
@@ -27,6 +36,9 @@ namespace Gravelport.Game.Vehicles
         public SliderJoint2D armRightJoint;
         /// <summary>The hanging spreader body (template).</summary>
         public Rigidbody2D arm3Body;
+        /// <summary>The grip pads' slides on the arms (template): each rests at translation 0 and its motor pushes it inward.</summary>
+        public SliderJoint2D padLeftJoint;
+        public SliderJoint2D padRightJoint;
         public AudioSource armAudioSource;
         public JointMotor2D armJoint1Motor;
         public JointMotor2D armJoint2Motor;
@@ -40,6 +52,33 @@ namespace Gravelport.Game.Vehicles
             armJoint2Motor = ToolJoints.motorOf(slideJoint1);
             armLeftMotor = ToolJoints.motorOf(armLeftJoint);
             armRightMotor = ToolJoints.motorOf(armRightJoint);
+            keepSpreaderClearOfMachine();
+        }
+
+        /// <summary>
+        /// The spreader swings under the boom's tip: its beam, arms and pads pass the cab, the wheels
+        /// and the boom rather than catch on them, which would prise the arms open.
+        /// </summary>
+        private void keepSpreaderClearOfMachine()
+        {
+            var root = node.Parent;
+            if (root == null || arm3Body == null) return;
+            var hanging = new HashSet<Node> { arm3Body.node };
+            var sliders = root.GetComponentsInChildren<SliderJoint2D>();
+            // The arms slide on the spreader, the pads on the arms.
+            for (bool grew = true; grew;)
+            {
+                grew = false;
+                foreach (var slider in sliders)
+                    if (slider.connectedBody != null && hanging.Contains(slider.connectedBody.node) && hanging.Add(slider.node)) grew = true;
+            }
+            var colliders = root.GetComponentsInChildren<Collider2D>();
+            foreach (var part in colliders)
+            {
+                if (!hanging.Contains(part.node)) continue;
+                foreach (var other in colliders)
+                    if (!hanging.Contains(other.node)) Runtime.Physics.IgnoreCollision(part, other);
+            }
         }
 
         public override void onStart() => muteIfSoundDisabled(engineAudioSource, armAudioSource);
@@ -47,6 +86,20 @@ namespace Gravelport.Game.Vehicles
         protected override void FixedUpdate()
         {
             if (arm3Body != null) arm3Body.AddTorque(-arm3Body.angularVelocity * SwingDamping);
+            loadPad(padLeftJoint);
+            loadPad(padRightJoint);
+        }
+
+        /// <summary>The pad's spring: its motor keeps driving it inward with a force that grows as it is pressed back.</summary>
+        private static void loadPad(SliderJoint2D pad)
+        {
+            if (pad == null) return;
+            var motor = pad.motor;
+            float push = PadPreload + PadStiffness * Math.Abs(pad.jointTranslation);
+            // Left alone when the change is slight, so a machine standing still can fall asleep.
+            if (Math.Abs(motor.maxMotorTorque - push) < 0.5f) return;
+            motor.maxMotorTorque = push;
+            pad.motor = motor;
         }
 
         public override void onDigitalControllerChanged(float dirX, float dirY)

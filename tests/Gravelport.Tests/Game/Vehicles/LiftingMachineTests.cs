@@ -137,6 +137,59 @@ namespace Gravelport.Tests.Game.Vehicles
             Assert.True(Math.Abs(stacker.arm3Body.angularVelocity) < 5f, "still swinging at " + stacker.arm3Body.angularVelocity);
         }
 
+        /// <summary>
+        /// Clamped and lifted, a container stays in the spreader while the stacker drives off at full
+        /// power, brakes hard into reverse and back again: the grip pads keep squeezing it after the
+        /// rocker is let go. A big container needs the boom slid half out, so the opened arms clear the cab.
+        /// </summary>
+        [Theory]
+        [InlineData("containerSmall", -1)]
+        [InlineData("containerSmall", 1)]
+        [InlineData("containerBig", -1)]
+        public void The_stacker_keeps_a_clamped_container_while_it_drives_and_brakes(string container, int direction)
+        {
+            using var world = new VehicleWorld();
+            var stacker = (ContainerStacker)Build(world, "ContainerStacker", direction);
+            var spreader = stacker.arm3Body;
+            world.Tick(30);
+            void Hold(int frames, Action input) { for (int i = 0; i < frames; i++) { input(); world.Tick(); } }
+            if (container == "containerBig")
+            {
+                Hold(66, () => stacker.onDigitalControllerChanged(-1, 0));
+                stacker.onDigitalControllerChanged(0, 0);
+                Hold(100, () => stacker.onUpDownControllerChanged(-direction));
+                stacker.stopLine();
+                world.Tick(60);
+            }
+            var load = Gravelport.Engine.Templates.Templates.Instantiate("prefabs/objects/" + container, new Vector2(spreader.position.X, 0.3f)).GetComponent<Rigidbody2D>();
+            world.Tick(30);
+            // Down until the spreader's beam (0.06 from its middle to its underside) is at the roof, close the arms, lift.
+            float seated = load.position.Y + 0.3f + 0.06f;
+            for (int i = 0; i < 90 && spreader.position.Y > seated + 0.02f; i++) { stacker.onDigitalControllerChanged(0, -1); world.Tick(); }
+            stacker.onDigitalControllerChanged(0, 0);
+            Hold(80, () => stacker.onUpDownControllerChanged(direction));
+            stacker.stopLine();
+            Hold(120, () => stacker.onDigitalControllerChanged(0, 1));
+            stacker.onDigitalControllerChanged(0, 0);
+            world.Tick(60);
+            Vector2 Held() => spreader.node.InverseTransformPoint(load.position);
+            var held = Held();
+            Assert.True(load.position.Y > 0.6f, container + " was not lifted: it is at " + load.position.Y);
+
+            float worst = 0f;
+            for (int leg = 0; leg < 6; leg++)
+                for (int i = 0; i < 120; i++)
+                {
+                    stacker.accelerate(leg % 2 == 0 ? 1 : -1);
+                    world.Tick();
+                    worst = Math.Max(worst, Vector2.Distance(Held(), held));
+                }
+            stacker.stop();
+            world.Tick(120);
+            Assert.True(worst < 0.1f, $"{container} facing {direction} moved {worst:F2} in the spreader");
+            Assert.True(load.position.Y > 0.5f, container + " came down to " + load.position.Y);
+        }
+
         /// <summary>The boat keeps its height with a container dropped on its deck, sails at its top speed and coasts to rest.</summary>
         [Fact]
         public void The_boat_keeps_its_height_under_cargo_and_ramps_its_speed_in_the_physics_step()
