@@ -11,8 +11,8 @@ namespace Gravelport.Game.Vehicles
     /// hanging spreader whose swing is damped; the spreader's two arms close on a container with
     /// the rocker, always moving in opposite senses. Each arm carries a grip pad on a short sprung
     /// slide: closing the arms presses the pads back, and they keep squeezing the container after
-    /// the rocker is let go, when the arms' motors only hold them where they stopped. The further a
-    /// pad is pressed the harder it pushes, so a held container settles in the middle of the spreader.
+    /// the rocker is let go, when the arms stand locked where they stopped. The further a pad is
+    /// pressed the harder it pushes, so a held container settles in the middle of the spreader.
     /// </summary>
     public class ContainerStacker : BaseWheeledVehicle
     {
@@ -45,6 +45,10 @@ namespace Gravelport.Game.Vehicles
         public JointMotor2D armLeftMotor;
         public JointMotor2D armRightMotor;
         public bool armAudioPlaying;
+        /// <summary>The arms' whole travel (template), and whether they are locked where they stand.</summary>
+        private JointLimits2D armLeftTravel, armRightTravel;
+        private const float LockGap = 0.02f;
+        private bool armsLocked;
 
         public override void onAwake()
         {
@@ -52,6 +56,8 @@ namespace Gravelport.Game.Vehicles
             armJoint2Motor = ToolJoints.motorOf(slideJoint1);
             armLeftMotor = ToolJoints.motorOf(armLeftJoint);
             armRightMotor = ToolJoints.motorOf(armRightJoint);
+            if (armLeftJoint != null) armLeftTravel = armLeftJoint.limits;
+            if (armRightJoint != null) armRightTravel = armRightJoint.limits;
             keepSpreaderClearOfMachine();
         }
 
@@ -111,6 +117,7 @@ namespace Gravelport.Game.Vehicles
 
         public override void onUpDownControllerChanged(float y)
         {
+            lockArms(false);
             setArms(y * ClampSpeed * direction, ClampForce);
             ToolJoints.startSound(armAudioSource, ref armAudioPlaying);
         }
@@ -118,6 +125,7 @@ namespace Gravelport.Game.Vehicles
         public override void stopLine()
         {
             setArms(0f, ClampForce);
+            lockArms(true);
             ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
         }
 
@@ -134,7 +142,31 @@ namespace Gravelport.Game.Vehicles
             ToolJoints.set(armJoint1, ref armJoint1Motor, 0f, BoomTorque);
             ToolJoints.set(slideJoint1, ref armJoint2Motor, 0f, ExtendForce);
             setArms(0f, ClampForce);
+            lockArms(true);
             ToolJoints.stopSound(armAudioSource, ref armAudioPlaying);
+        }
+
+        /// <summary>
+        /// Locked, each arm's travel ends on the open side where the arm stands, as a clamp cylinder's
+        /// closed valve holds it: a squeezed container and the jolts of driving cannot push the arms
+        /// apart little by little. Unlocked, the arms have their whole travel again. In either facing
+        /// the left arm closes toward its upper limit and the right one toward its lower.
+        /// </summary>
+        private void lockArms(bool locked)
+        {
+            if (armLeftJoint == null || armRightJoint == null) return;
+            if (locked)
+            {
+                // A locked range is never narrower than LockGap: an arm on its closed stop keeps a sliver of travel.
+                armLeftJoint.limits = new JointLimits2D(Math.Min(armLeftJoint.jointTranslation, armLeftTravel.max - LockGap), armLeftTravel.max);
+                armRightJoint.limits = new JointLimits2D(armRightTravel.min, Math.Max(armRightJoint.jointTranslation, armRightTravel.min + LockGap));
+            }
+            else if (armsLocked)
+            {
+                armLeftJoint.limits = armLeftTravel;
+                armRightJoint.limits = armRightTravel;
+            }
+            armsLocked = locked;
         }
     }
 }

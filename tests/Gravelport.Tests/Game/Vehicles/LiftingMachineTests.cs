@@ -125,6 +125,36 @@ namespace Gravelport.Tests.Game.Vehicles
             }
         }
 
+        /// <summary>
+        /// Once the rocker is let go an arm cannot be pushed open, though the push is more than its
+        /// motor's hold; it can still be closed, and the rocker opens it again.
+        /// </summary>
+        [Theory]
+        [InlineData(-1)]
+        [InlineData(1)]
+        public void The_stackers_arms_stay_where_the_rocker_left_them(int direction)
+        {
+            using var world = new VehicleWorld();
+            var stacker = (ContainerStacker)Build(world, "ContainerStacker", direction);
+            var arm = stacker.armLeftJoint.attachedRigidbody;
+            world.Tick(30);
+            for (int i = 0; i < 10; i++) { stacker.onUpDownControllerChanged(-direction); world.Tick(); }
+            stacker.stopLine();
+            world.Tick(5);
+            float held = stacker.armLeftJoint.jointTranslation;
+            // Twice the motor's hold between the arm and the spreader, as a squeezed load pushes; away
+            // from the spreader's middle is the opening sense.
+            var outward = Vector2.Normalize(new Vector2(arm.position.X - stacker.arm3Body.position.X, 0f)) * 2f * ContainerStacker.ClampForce;
+            void Push(Vector2 force) { arm.AddForce(force); stacker.arm3Body.AddForce(-force); world.Tick(); }
+            for (int i = 0; i < 60; i++) Push(outward);
+            Assert.InRange(stacker.armLeftJoint.jointTranslation, held - 0.01f, held + 0.01f);
+            for (int i = 0; i < 30; i++) Push(-outward);
+            Assert.True(stacker.armLeftJoint.jointTranslation > held + 0.05f, "a push could not close the arm from " + held);
+            float closed = stacker.armLeftJoint.jointTranslation;
+            for (int i = 0; i < 30; i++) { stacker.onUpDownControllerChanged(-direction); world.Tick(); }
+            Assert.True(stacker.armLeftJoint.jointTranslation < closed - 0.1f, "the rocker did not open the arm from " + closed);
+        }
+
         /// <summary>The hanging spreader is damped: set swinging, it comes to rest within a few seconds.</summary>
         [Fact]
         public void The_stackers_spreader_stops_swinging()
@@ -140,7 +170,8 @@ namespace Gravelport.Tests.Game.Vehicles
         /// <summary>
         /// Clamped and lifted, a container stays in the spreader while the stacker drives off at full
         /// power, brakes hard into reverse and back again: the grip pads keep squeezing it after the
-        /// rocker is let go. A big container needs the boom slid half out, so the opened arms clear the cab.
+        /// rocker is let go. The big container is held at the boom's full reach, which also keeps the
+        /// opened arms clear of the cab.
         /// </summary>
         [Theory]
         [InlineData("containerSmall", -1)]
@@ -155,7 +186,7 @@ namespace Gravelport.Tests.Game.Vehicles
             void Hold(int frames, Action input) { for (int i = 0; i < frames; i++) { input(); world.Tick(); } }
             if (container == "containerBig")
             {
-                Hold(66, () => stacker.onDigitalControllerChanged(-1, 0));
+                Hold(130, () => stacker.onDigitalControllerChanged(-1, 0));
                 stacker.onDigitalControllerChanged(0, 0);
                 Hold(100, () => stacker.onUpDownControllerChanged(-direction));
                 stacker.stopLine();
