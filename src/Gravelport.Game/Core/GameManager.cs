@@ -277,8 +277,14 @@ namespace Gravelport.Game.Core
         /// <summary>The world (1..7) of a numbered level and its bit in the world's won mask; false for other numbers.</summary>
         private static bool wonBit(int levelID, out int world, out int bit)
         {
-            world = (levelID - 1) / LevelsPerWorld + 1;
             bit = (levelID - 1) % LevelsPerWorld;
+            return worldOfLevel(levelID, out world);
+        }
+
+        /// <summary>The world (1..7) a numbered level belongs to; false for bonus and other numbers.</summary>
+        public static bool worldOfLevel(int levelID, out int world)
+        {
+            world = (levelID - 1) / LevelsPerWorld + 1;
             return levelID >= 1 && world <= WorldCount;
         }
 

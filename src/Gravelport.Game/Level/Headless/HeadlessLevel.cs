@@ -55,7 +55,12 @@ namespace Gravelport.Game.Level.Headless
         public static GameScene Load(EngineRuntime runtime, string levelIdOrFile, out string levelId)
         {
             levelId = Prepare(runtime, levelIdOrFile);
-            Manager(runtime).levelToLoad = levelId;
+            var manager = Manager(runtime);
+            manager.levelToLoad = levelId;
+            // The map opens a level with its world's background and music; do the same here.
+            if (int.TryParse(levelId, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int number)
+                && GameManager.worldOfLevel(number, out int world))
+                manager.worldID = world;
             if (!runtime.Scenes.HasScene(LevelScene.Index)) LevelScene.Register(runtime);
             runtime.Scenes.LoadSceneNow(LevelScene.Index);
             var scene = runtime.Scenes.FindComponent<GameScene>()
