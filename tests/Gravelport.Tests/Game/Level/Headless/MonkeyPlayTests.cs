@@ -28,6 +28,9 @@ namespace Gravelport.Tests.Game.Level.Headless
 
         public static IEnumerable<object[]> Levels => LevelVerifier.ShippedLevels(Resources).Select(id => new object[] { id });
 
+        private static IEnumerable<Gravelport.Engine.Core.Node> Subtree(Gravelport.Engine.Core.Node node) =>
+            new[] { node }.Concat(node.Children.SelectMany(Subtree));
+
         [Theory]
         [MemberData(nameof(Levels))]
         public void RandomControlsNeitherThrowNorBreakTheWorld(string levelId)
@@ -37,8 +40,10 @@ namespace Gravelport.Tests.Game.Level.Headless
             using var log = new LogCapture();
             var runtime = test.Runtime;
             HeadlessLevel.Start(runtime, levelId, out _);
-            // How far any machine got from where its level (re)started: proof the hands reach the machines.
+            // How far any part of a machine got from where its level (re)started: proof the hands reach the
+            // machines. Parts, not only the body: a tower crane stands still while its trolley runs.
             object scene = null;
+            var parts = new List<Gravelport.Engine.Core.Node>();
             var from = new List<Vector2>();
             float farthest = 0;
 
@@ -50,13 +55,11 @@ namespace Gravelport.Tests.Game.Level.Headless
                     if (!ReferenceEquals(live, scene))
                     {
                         scene = live;
-                        from = live.contents.vehicles.Select(v => v != null && !v.IsDestroyed ? v.node.position : Vector2.Zero).ToList();
+                        parts = live.contents.vehicles.Where(v => v != null && !v.IsDestroyed).SelectMany(v => Subtree(v.node.Parent ?? v.node)).ToList();
+                        from = parts.Select(n => n.position).ToList();
                     }
-                    for (int i = 0; i < live.contents.vehicles.Count && i < from.Count; i++)
-                    {
-                        var v = live.contents.vehicles[i];
-                        if (v != null && !v.IsDestroyed) farthest = Math.Max(farthest, Vector2.Distance(from[i], v.node.position));
-                    }
+                    for (int i = 0; i < parts.Count; i++)
+                        if (!parts[i].IsDestroyed) farthest = Math.Max(farthest, Vector2.Distance(from[i], parts[i].position));
                 }
                 if (frame % 60 != 0) return;
                 string broken = LevelFuzzer.FirstNonFinite(runtime);
