@@ -73,11 +73,13 @@ namespace Gravelport.Bench
                 }
                 var bare = report ? BareCopy(runtime.Physics.World) : null;
                 var samples = new double[frames];
+                var parts = new StepParts[frames];
                 int lastAwakeChange = 0, awake = awakeAtStart, maxSteps = 0;
                 for (int i = 0; i < frames; i++)
                 {
                     runtime.Tick(Time.FixedStep);
                     samples[i] = runtime.Stats.UpdateMs + runtime.Stats.PhysicsMs;
+                    parts[i] = StepParts.Of(runtime);
                     maxSteps = Math.Max(maxSteps, runtime.Stats.StepsThisFrame);
                     int now = AwakeBodies(runtime.Physics.World);
                     if (now != awake) { awake = now; lastAwakeChange = i + 1; }
@@ -101,6 +103,7 @@ namespace Gravelport.Bench
                 Console.WriteLine(string.Format(c,
                     "  update+physics ms per frame: mean {0:F3}, median {1:F3}, p99 {2:F3}, max {3:F3}; while settling ({4} frames): p99 {5:F3}, max {6:F3}",
                     sum / frames, Pct(samples, 50), Pct(samples, 99), samples[^1], lastAwakeChange, Pct(settling, 99), settling[^1]));
+                Console.WriteLine("  where a settling frame goes, mean ms: " + StepParts.Mean(parts, Math.Max(1, lastAwakeChange)));
                 var (bareSettled, bareP99) = TimeBare(bare, frames);
                 Console.WriteLine(string.Format(c,
                     "  bare Aether, the same bodies and fixtures (no joints, no game code): p99 while settling ({0} frames) {1:F3} ms",
@@ -182,6 +185,46 @@ namespace Gravelport.Bench
             Array.Copy(samples, settling, settling.Length);
             Array.Sort(settling);
             return (settled, Pct(settling, 99));
+        }
+
+        /// <summary>
+        /// One frame's update and physics, the physics split as the solver library times its own
+        /// step: the solver proper, the continuous collision pass, updating the touching contacts,
+        /// finding new ones; "layer" is the rest of the physics frame (our bookkeeping around the
+        /// step and the contact callbacks).
+        /// </summary>
+        private readonly struct StepParts
+        {
+            private readonly double _update, _solve, _continuous, _contacts, _newContacts, _layer;
+
+            private StepParts(double update, double solve, double continuous, double contacts, double newContacts, double layer)
+            {
+                _update = update; _solve = solve; _continuous = continuous; _contacts = contacts; _newContacts = newContacts; _layer = layer;
+            }
+
+            public static StepParts Of(EngineRuntime runtime)
+            {
+                var w = runtime.Physics.World;
+                double step = Ms(w.UpdateTime);
+                return new StepParts(runtime.Stats.UpdateMs, Ms(w.SolveUpdateTime), Ms(w.ContinuousPhysicsTime), Ms(w.ContactsUpdateTime),
+                    Ms(w.NewContactsTime), Math.Max(0, runtime.Stats.PhysicsMs - step));
+            }
+
+            // The library keeps its stopwatch's ticks in a TimeSpan, whose ticks are another length.
+            private static double Ms(TimeSpan t) => t.Ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
+            public static string Mean(StepParts[] parts, int count)
+            {
+                double u = 0, s = 0, c = 0, t = 0, n = 0, l = 0;
+                for (int i = 0; i < count; i++)
+                {
+                    var p = parts[i];
+                    u += p._update; s += p._solve; c += p._continuous; t += p._contacts; n += p._newContacts; l += p._layer;
+                }
+                return string.Format(CultureInfo.InvariantCulture,
+                    "update {0:F3}, solver {1:F3}, continuous collision {2:F3}, contact update {3:F3}, new contacts {4:F3}, layer {5:F3}",
+                    u / count, s / count, c / count, t / count, n / count, l / count);
+            }
         }
 
         private static double Pct(double[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
