@@ -4,6 +4,7 @@ using System.Globalization;
 using System.IO;
 using System.Text;
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
 using Gravelport.Game;
 using Gravelport.Game.Level;
 using Gravelport.Game.Level.Format;
@@ -40,6 +41,8 @@ namespace Gravelport.Bench
             }
             if (levels.Count == 0) { levels.Add("1"); levels.Add(Stress); }
             Log.WriteToConsole = false;
+            // The game runs the solver hot while its menu shows; so does the benchmark, before its first level.
+            SolverWarmup.Run();
             int failed = 0;
             foreach (var level in levels)
             {

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Threading;
 using Gravelport.Engine.Core;
+using Gravelport.Engine.Physics;
 
 namespace Gravelport.Desktop
 {
@@ -10,7 +11,9 @@ namespace Gravelport.Desktop
     /// Compiles the game's code ahead of its first use, on a background thread of low priority
     /// once the first screen shows. Without it, the first level to open spends some 100 ms in
     /// the compiler inside one frame (a level built the second time takes 10 ms); with it, the
-    /// compiling is done while the player looks at the menu. Nothing is run, only compiled.
+    /// compiling is done while the player looks at the menu. Nothing of the game is run, only
+    /// compiled; then the physics solver is run hot on a world of its own (SolverWarmup), so the
+    /// runtime has compiled it fully optimised before the first level's things fall and settle.
     /// </summary>
     public static class CodeWarmup
     {
@@ -53,6 +56,8 @@ namespace Gravelport.Desktop
             }
             double ms = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             Log.Info("Compiled " + compiled + " methods ahead of use in " + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
+            try { SolverWarmup.Run(); }
+            catch (Exception e) { Log.Exception(e, "Solver warm-up"); }
         }
 
         private static bool Prepare(RuntimeMethodHandle handle)
