@@ -43,13 +43,6 @@ namespace Gravelport.Engine.Physics
         private readonly uint[] _layerMasks = new uint[LayerCount];
         private bool _stepping;
 
-        /// <summary>
-        /// Held around every step of the solver library, by every world: the library keeps some
-        /// scratch state in statics that all its worlds share, so no two worlds may step at once
-        /// (the solver warm-up steps a world of its own on another thread).
-        /// </summary>
-        internal static readonly object SolverGate = new object();
-
         public PhysicsWorld(EngineRuntime runtime)
         {
             _runtime = runtime;
@@ -279,10 +272,7 @@ namespace Gravelport.Engine.Physics
                 rb.RememberPreviousPose();
             }
             _stepping = true;
-            try
-            {
-                lock (SolverGate) World.Step(dt);
-            }
+            try { World.Step(dt); }
             finally { _stepping = false; }
             StepCount++;
             foreach (var rb in _bodies)

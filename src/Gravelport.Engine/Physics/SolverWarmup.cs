@@ -17,9 +17,8 @@ namespace Gravelport.Engine.Physics
     /// (2 ms a step for 200 bodies instead of 0.4). The world is its own: nothing of a level's
     /// world is touched, so stepping it changes no play.
     ///
-    /// Safe beside a level being played on another thread: each step holds the gate every world
-    /// steps under, and the ground is made of edges, not a chain, so the scratch edge the library
-    /// shares between all worlds for chain shapes (queries use it too) is never touched here.
+    /// Safe beside a world being stepped on another thread: the ground is made of edges, not a
+    /// chain, as the solver keeps a single scratch edge for chain contacts that all worlds share.
     /// </summary>
     public static class SolverWarmup
     {
@@ -85,7 +84,7 @@ namespace Gravelport.Engine.Physics
                 if (i == steps / 2)
                     foreach (var joint in world.JointList)
                         if (joint is WheelJoint w) w.MotorSpeed = 0f;
-                lock (PhysicsWorld.SolverGate) world.Step(Time.FixedStep);
+                world.Step(Time.FixedStep);
             }
             int awake = 0;
             foreach (var body in world.BodyList) if (body.BodyType == BodyType.Dynamic && body.Awake) awake++;
