@@ -1,4 +1,3 @@
-using System;
 using Gravelport.Engine.Core;
 using Microsoft.Xna.Framework;
 using nkast.Aether.Physics2D.Collision.Shapes;
