@@ -10,7 +10,7 @@ namespace Gravelport.Tests.Game.Screens.Map
     /// <summary>Won levels and missing ones on the map, its view kept between visits, and the map by menu commands.</summary>
     public class MapProgressTests
     {
-        /// <summary>The first level of world 1 the game does not ship (the one after the last shipped).</summary>
+        /// <summary>The first level the game does not ship (the one after the last shipped), counted across worlds.</summary>
         private static int FirstMissingLevel()
         {
             var levels = new Gravelport.Game.Level.Format.LevelSource(new Gravelport.Engine.Resources.ResourceLoader(Gravelport.Engine.Resources.ResourceLoader.FindDefaultRoot()), System.IO.Path.GetTempPath());
@@ -19,12 +19,22 @@ namespace Gravelport.Tests.Game.Screens.Map
             return id;
         }
 
+        /// <summary>The map's world buttons in world order (world 1 first).</summary>
+        private static readonly string[] WorldHitNames = { "mountains", "docks", "city", "snowland", "forest", "premium", "hard" };
+
         [Fact]
         public void Won_levels_are_ticked_counted_on_their_world_and_a_level_not_shipped_is_veiled_and_shut()
         {
             int missing = FirstMissingLevel();
-            Assert.InRange(missing, 2, 22);
-            using var w = new MapWorld(prefs: p => p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, missing + 1), onlyShippedLevels: true);
+            int world = (missing - 1) / 24 + 1;
+            // The missing level's icon in its world's window, with an open icon before it and a padlocked one after.
+            int icon = (missing - 1) % 24;
+            Assert.InRange(icon, 1, 21);
+            using var w = new MapWorld(prefs: p =>
+            {
+                if (world != 1) p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 24);
+                p.SetInt(GameManager.KEY_WORLD_PREFIX + world, icon + 2);
+            }, onlyShippedLevels: true);
             w.Manager.markLevelWon(1);
             w.Manager.markLevelWon(1);
             w.Map.showWonCounts();
@@ -40,15 +50,21 @@ namespace Gravelport.Tests.Game.Screens.Map
             // A shipped level not won yet: open, no tick.
             Assert.False(icons[1].wonMark.node.ActiveInHierarchy);
             Assert.True(icons[1].boxCollider.enabled);
+            if (world != 1)
+            {
+                w.Tap(w.Close);
+                w.OpenWorld(WorldHitNames[world - 1]);
+                icons = w.Window.levelIcons;
+            }
             // Open by progress but with no file: it says so and a tap does nothing.
-            var absent = icons[missing - 1];
+            var absent = icons[icon];
             Assert.True(absent.soonVeil.ActiveInHierarchy);
             Assert.False(absent.boxCollider.enabled);
             w.Tap(absent.node);
             Assert.False(SceneAnimator.isFading);
             // A padlocked level shows neither.
-            Assert.False(icons[missing + 1].soonVeil.ActiveSelf);
-            Assert.False(icons[missing + 1].wonMark.node.ActiveSelf);
+            Assert.False(icons[icon + 2].soonVeil.ActiveSelf);
+            Assert.False(icons[icon + 2].wonMark.node.ActiveSelf);
         }
 
         [Fact]
