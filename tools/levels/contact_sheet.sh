@@ -34,12 +34,22 @@ trap cleanup EXIT
 sleep 1
 export DISPLAY="$display"
 
-# One frame: first view (1 s into the level) or won end (the frame the playthrough ends on).
+# One frame: the first view (a control touched for one frame to close the objective message, then
+# half a second) or the won end: the playthrough up to its last objective, without its closing
+# "wait until state LEVEL_COMPLETE", so the frame shows the level done rather than the window over
+# it. The verdict comes from a headless play of the whole playthrough.
 shoot() {
-    local id="$1" kind="$2" script=() seconds=1
-    [ "$kind" = end ] && script=(--script "$root/tests/playthroughs/$id.txt") && seconds=0
-    "$bin" screenshot --scene 2 --level "$id" "${script[@]}" --seconds "$seconds" --out "$work/$id-$kind.png" >"$work/$id-$kind.log" 2>&1 \
-        || echo "level $id ($kind): the screenshot failed, see $work/$id-$kind.log" >&2
+    local id="$1" kind="$2"
+    local script="$work/$id-$kind.txt"
+    if [ "$kind" = end ]; then
+        "$bin" play "$id" --script "$root/tests/playthroughs/$id.txt" >"$work/$id-end.log" 2>&1 || true
+        awk '{ lines[NR] = $0 } END { last = NR; while (last > 0 && (lines[last] ~ /^[[:space:]]*(#.*)?$/ || lines[last] ~ /^[[:space:]]*wait until state LEVEL_COMPLETE/)) last--; for (i = 1; i <= last; i++) print lines[i] }' \
+            "$root/tests/playthroughs/$id.txt" >"$script"
+    else
+        printf 'tap left\nwait 0.5\n' >"$script"
+    fi
+    "$bin" screenshot --scene 2 --level "$id" --script "$script" --seconds 0 --out "$work/$id-$kind.png" >"$work/$id-$kind-shot.log" 2>&1 \
+        || echo "level $id ($kind): the screenshot failed, see $work/$id-$kind-shot.log" >&2
 }
 export -f shoot
 export root bin work
