@@ -34,7 +34,7 @@ trap cleanup EXIT
 sleep 1
 export DISPLAY="$display"
 
-# One frame: the first view (a control touched for one frame to close the objective message, then
+# One frame: the first view (the drive and the pad touched for a frame each to close the objective message, then
 # half a second) or the won end: the playthrough up to its last objective, without its closing
 # "wait until state LEVEL_COMPLETE", so the frame shows the level done rather than the window over
 # it. The verdict comes from a headless play of the whole playthrough.
@@ -46,7 +46,7 @@ shoot() {
         awk '{ lines[NR] = $0 } END { last = NR; while (last > 0 && (lines[last] ~ /^[[:space:]]*(#.*)?$/ || lines[last] ~ /^[[:space:]]*wait until state LEVEL_COMPLETE/)) last--; for (i = 1; i <= last; i++) print lines[i] }' \
             "$root/tests/playthroughs/$id.txt" >"$script"
     else
-        printf 'tap left\nwait 0.5\n' >"$script"
+        printf 'tap left\ntap pad left\nwait 0.5\n' >"$script"
     fi
     "$bin" screenshot --scene 2 --level "$id" --script "$script" --seconds 0 --out "$work/$id-$kind.png" >"$work/$id-$kind-shot.log" 2>&1 \
         || echo "level $id ($kind): the screenshot failed, see $work/$id-$kind-shot.log" >&2
