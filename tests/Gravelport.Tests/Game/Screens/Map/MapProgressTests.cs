@@ -27,13 +27,14 @@ namespace Gravelport.Tests.Game.Screens.Map
         {
             int missing = FirstMissingLevel();
             int world = (missing - 1) / 24 + 1;
-            // The missing level's icon in its world's window, with an open icon before it and a padlocked one after.
+            // The missing level's icon in its world's window, the last one open: an open icon before it and a padlocked
+            // one right after.
             int icon = (missing - 1) % 24;
-            Assert.InRange(icon, 1, 21);
+            Assert.InRange(icon, 1, 22);
             using var w = new MapWorld(prefs: p =>
             {
                 if (world != 1) p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 24);
-                p.SetInt(GameManager.KEY_WORLD_PREFIX + world, icon + 2);
+                p.SetInt(GameManager.KEY_WORLD_PREFIX + world, icon + 1);
             }, onlyShippedLevels: true);
             w.Manager.markLevelWon(1);
             w.Manager.markLevelWon(1);
@@ -63,8 +64,9 @@ namespace Gravelport.Tests.Game.Screens.Map
             w.Tap(absent.node);
             Assert.False(SceneAnimator.isFading);
             // A padlocked level shows neither.
-            Assert.False(icons[icon + 2].soonVeil.ActiveSelf);
-            Assert.False(icons[icon + 2].wonMark.node.ActiveSelf);
+            Assert.False(icons[icon + 1].soonVeil.ActiveSelf);
+            Assert.False(icons[icon + 1].wonMark.node.ActiveSelf);
+            Assert.False(icons[icon + 1].boxCollider.enabled);
         }
 
         [Fact]
