@@ -302,6 +302,9 @@ namespace Gravelport.Desktop
                 // Drawn into the back buffer and never presented: the next shown frame draws over it.
                 var pp = GraphicsDevice.PresentationParameters;
                 bool textDone = _renderer.Prepare(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+                // Pictures of the scene left behind go as this one's arrive; nothing is presented
+                // while holding, so their textures are deleted here rather than when it shows.
+                GlDeletions.FlushNow(GraphicsDevice);
                 _frame.RasteriseMs = _renderer.Textures.TakeMainThreadMilliseconds();
                 _frame.TextMs = _renderer.TextMs;
                 _frame.DrawMs = Math.Max(0, _runtime.Stats.RenderMs - _frame.RasteriseMs);
@@ -309,6 +312,8 @@ namespace Gravelport.Desktop
                 if ((textDone && _renderer.Textures.PendingCount == 0) || held > MaxHoldSeconds)
                 {
                     _holding = false;
+                    // The scene left behind has been collected and its pictures let go.
+                    NativeHeap.Trim();
                     // The first screen is up: compile the rest of the game while it is looked at.
                     CodeWarmup.Start();
                 }

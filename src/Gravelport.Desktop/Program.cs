@@ -19,6 +19,7 @@ namespace Gravelport.Desktop
 
         public static int Main(string[] args)
         {
+            NativeHeap.Configure();
             RegisterJobs();
             return CommandLine.Run(args);
         }

@@ -33,8 +33,8 @@ namespace Gravelport.Desktop.Rendering
             public Point Size;
             /// <summary>Transparent pixels around the picture (atlas cells keep neighbours from bleeding in).</summary>
             public int Padding;
-            /// <summary>Rows of (Size + 2 Padding) pixels, 4 bytes each; a pooled buffer that may be longer.</summary>
-            public byte[] Pixels;
+            /// <summary>Rows of (Size + 2 Padding) pixels, 4 bytes each, in native memory (ByteCount bytes); zero once released.</summary>
+            public IntPtr Pixels;
             public int ByteCount;
             public string Error;
             public double Milliseconds;
@@ -79,11 +79,11 @@ namespace Gravelport.Desktop.Rendering
             job.Milliseconds = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
 
-        /// <summary>Gives a finished job's pixel buffer back to the pool.</summary>
-        public void Release(Job job)
+        /// <summary>Frees a finished job's pixels.</summary>
+        public unsafe void Release(Job job)
         {
-            if (job.Pixels != null) PixelBufferPool.Return(job.Pixels);
-            job.Pixels = null;
+            if (job.Pixels != IntPtr.Zero) NativeMemory.Free((void*)job.Pixels);
+            job.Pixels = IntPtr.Zero;
         }
 
         private void StartWorkers()
@@ -124,34 +124,30 @@ namespace Gravelport.Desktop.Rendering
             return recorder.EndRecording();
         }
 
-        /// <summary>Draws the picture scaled to the job's size into a pooled buffer, straight from Skia into the bytes the texture is made from.</summary>
-        private static void Draw(SKPicture picture, Job job)
+        /// <summary>
+        /// Draws the picture scaled to the job's size into a buffer of native memory, handed to
+        /// Skia as its canvas: no managed copy of the pixels is ever made, and the buffer goes
+        /// back to the system as soon as the texture has it (Release).
+        /// </summary>
+        private static unsafe void Draw(SKPicture picture, Job job)
         {
             int w = job.PaddedWidth, h = job.PaddedHeight;
             job.ByteCount = 4 * w * h;
-            job.Pixels = PixelBufferPool.Rent(job.ByteCount);
-            // A reused buffer holds an older picture: the padding must be clear.
-            Array.Clear(job.Pixels, 0, job.ByteCount);
+            // Zeroed: the picture draws over transparent pixels, the padding included. A large
+            // block comes zeroed from the system without being touched.
+            job.Pixels = (IntPtr)NativeMemory.AllocZeroed((nuint)job.ByteCount);
             var cull = picture.CullRect;
             float sw = cull.Width > 0 ? cull.Width : job.NativePx.X;
             float sh = cull.Height > 0 ? cull.Height : job.NativePx.Y;
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
-            var pin = GCHandle.Alloc(job.Pixels, GCHandleType.Pinned);
-            try
-            {
-                using var bitmap = new SKBitmap();
-                if (!bitmap.InstallPixels(info, pin.AddrOfPinnedObject(), info.RowBytes)) throw new InvalidOperationException("Skia refused the pixel buffer");
-                using var canvas = new SKCanvas(bitmap);
-                canvas.Translate(job.Padding, job.Padding);
-                canvas.Scale(job.Size.X / sw, job.Size.Y / sh);
-                canvas.Translate(-cull.Left, -cull.Top);
-                canvas.DrawPicture(picture);
-                canvas.Flush();
-            }
-            finally
-            {
-                pin.Free();
-            }
+            using var bitmap = new SKBitmap();
+            if (!bitmap.InstallPixels(info, job.Pixels, info.RowBytes)) throw new InvalidOperationException("Skia refused the pixel buffer");
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Translate(job.Padding, job.Padding);
+            canvas.Scale(job.Size.X / sw, job.Size.Y / sh);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
         }
 
         public void Dispose()
@@ -161,47 +157,6 @@ namespace Gravelport.Desktop.Rendering
             while (_done.TryDequeue(out var job)) Release(job);
             foreach (var p in _pictures.Values) if (p.IsValueCreated) { try { p.Value.Dispose(); } catch (Exception) { } }
             _pictures.Clear();
-        }
-
-        /// <summary>
-        /// Pixel buffers kept for reuse, so a screen's worth of rasters makes no garbage; at most
-        /// RetainedBytes are kept, the rest go back to the collector.
-        /// </summary>
-        private static class PixelBufferPool
-        {
-            public const long RetainedBytes = 4L * 1024 * 1024;
-            private static readonly List<byte[]> Free = new List<byte[]>();
-            private static long _freeBytes;
-
-            public static byte[] Rent(int bytes)
-            {
-                lock (Free)
-                {
-                    int best = -1;
-                    for (int i = 0; i < Free.Count; i++)
-                        if (Free[i].Length >= bytes && (best < 0 || Free[i].Length < Free[best].Length)) best = i;
-                    // A buffer far larger than needed is left for a larger picture.
-                    if (best >= 0 && Free[best].Length <= bytes * 2)
-                    {
-                        var b = Free[best];
-                        Free.RemoveAt(best);
-                        _freeBytes -= b.Length;
-                        return b;
-                    }
-                }
-                // Rounded up to 64 KiB so buffers fit more than one size.
-                return GC.AllocateUninitializedArray<byte>((bytes + 0xFFFF) & ~0xFFFF);
-            }
-
-            public static void Return(byte[] buffer)
-            {
-                lock (Free)
-                {
-                    if (_freeBytes + buffer.Length > RetainedBytes) return;
-                    Free.Add(buffer);
-                    _freeBytes += buffer.Length;
-                }
-            }
         }
     }
 }

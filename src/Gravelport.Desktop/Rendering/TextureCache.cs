@@ -227,6 +227,19 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>Bytes of pixels given to the GPU in one go: a 1280 x 720 raster goes up in four.</summary>
         public const int UploadBandBytes = 1024 * 1024;
 
+        /// <summary>
+        /// The one managed buffer pixels pass through on their way to a texture (the texture
+        /// takes its data from an array): a band of a large raster, or an atlas cell, at a time.
+        /// Rasters themselves stay in native memory, so the managed heap never holds them.
+        /// </summary>
+        private readonly byte[] _staging = new byte[Math.Max(UploadBandBytes, 4 * AtlasCellMax * AtlasCellMax)];
+
+        private unsafe byte[] Stage(IntPtr pixels, int bytes)
+        {
+            new ReadOnlySpan<byte>((void*)pixels, bytes).CopyTo(_staging);
+            return _staging;
+        }
+
         private PartialUpload _partial;
 
         /// <summary>Puts a small raster on an atlas page at once, or starts the upload of a texture of its own.</summary>
@@ -236,7 +249,7 @@ namespace Gravelport.Desktop.Rendering
             bool handedOver = false;
             try
             {
-                if (job.Error != null || job.Pixels == null)
+                if (job.Error != null || job.Pixels == IntPtr.Zero)
                 {
                     Log.Error("Could not rasterise '" + job.File + "': " + (job.Error ?? "no pixels"));
                     _failed.Add(job.File);
@@ -245,7 +258,7 @@ namespace Gravelport.Desktop.Rendering
                 if (_rasters.ContainsKey(key)) return;
                 if (job.Padding > 0 && PlaceOnPage(job, out var page, out var at))
                 {
-                    page.Texture.SetData(0, new Rectangle(at.X, at.Y, job.PaddedWidth, job.PaddedHeight), job.Pixels, 0, job.ByteCount);
+                    page.Texture.SetData(0, new Rectangle(at.X, at.Y, job.PaddedWidth, job.PaddedHeight), Stage(job.Pixels, job.ByteCount), 0, job.ByteCount);
                     page.Entries.Add(key);
                     page.LastUsed = _frame;
                     _rasters[key] = new Raster
@@ -283,7 +296,7 @@ namespace Gravelport.Desktop.Rendering
             int rows = Math.Clamp(UploadBandBytes / rowBytes, 1, job.PaddedHeight - upload.NextRow);
             try
             {
-                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), job.Pixels, upload.NextRow * rowBytes, rows * rowBytes);
+                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), Stage(job.Pixels + upload.NextRow * rowBytes, rows * rowBytes), 0, rows * rowBytes);
                 upload.NextRow += rows;
                 if (upload.NextRow < job.PaddedHeight) return;
                 var raster = new Raster { LastUsed = _frame, Region = new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y)) };
