@@ -288,9 +288,9 @@ namespace Gravelport.Desktop
                 // The scene left behind is garbage now, all of it: collect it while nothing is shown,
                 // so the new scene's garbage is not piled on top of it.
                 _collectedForScene = true;
-                // Raster buffers are large objects: compact those too, once.
-                System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+                // Aggressive: the heap's emptied regions go back to the system too, rather than
+                // staying committed for garbage the new scene may never make.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             }
             _frameOpen = true;
             _runtime.BeginFrame(_holding ? 0f : (float)gameTime.ElapsedGameTime.TotalSeconds);
