@@ -14,10 +14,13 @@ namespace Gravelport.Desktop.Rendering
         public const long PeakBytes = 200 * MiB;
 
         /// <summary>
-        /// Rasterised pictures kept: an eighth of the whole, enough for the fullest screen (the
-        /// world map takes 23 MiB at 1280x720) and some of the one before it, so going back is
-        /// often free; a scene left behind makes room for the next before its pictures arrive.
+        /// Rasterised pictures kept: a twelfth of the whole, about what the fullest screen needs
+        /// at 1280x720 (a level's three backdrops alone take 10.5 MiB, the world map's tiles 11).
+        /// A screen's own pictures are never let go while it shows them, so a fuller one goes
+        /// over for as long as it shows; a scene left behind makes room for the next as its
+        /// pictures arrive, so the two never sum up, and going back rasterises it again, which
+        /// the held frames of a scene's opening hide.
         /// </summary>
-        public const long RasterCacheBytes = PeakBytes / 8;
+        public const long RasterCacheBytes = PeakBytes / 12;
     }
 }
