@@ -26,6 +26,9 @@ namespace Gravelport.Desktop.Rendering
         };
         private static bool _broken = Lock == null || Array.Exists(Lists, f => f == null);
 
+        /// <summary>False when the device's waiting list cannot be reached (FlushNow then does nothing).</summary>
+        public static bool Available => !_broken;
+
         /// <summary>Deletes the resources the device has waiting for a present; returns how many.</summary>
         public static int FlushNow(GraphicsDevice device)
         {
