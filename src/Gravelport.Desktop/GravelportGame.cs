@@ -52,6 +52,9 @@ namespace Gravelport.Desktop
         private long _holdStarted;
         private bool _holding;
         private bool _collectedForScene;
+        private long _allocatedAtCollect;
+        /// <summary>Garbage a held scene may make before it is collected.</summary>
+        private const long HeldGarbageBytes = 4 * 1024 * 1024;
         private long _resident, _managed;
         private TimeSpan _pausedBefore;
         private Rectangle _view;
@@ -291,6 +294,16 @@ namespace Gravelport.Desktop
                 // Aggressive: the heap's emptied regions go back to the system too, rather than
                 // staying committed for garbage the new scene may never make.
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                _allocatedAtCollect = GC.GetTotalAllocatedBytes();
+            }
+            else if (_holding && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > HeldGarbageBytes)
+            {
+                // Parsing a scene's pictures makes garbage by the megabyte, and the collector
+                // would let tens of megabytes pile up before it looks; while nothing is shown,
+                // a young collection every few megabytes costs nothing seen and keeps the heap
+                // from growing for garbage.
+                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                _allocatedAtCollect = GC.GetTotalAllocatedBytes();
             }
             _frameOpen = true;
             _runtime.BeginFrame(_holding ? 0f : (float)gameTime.ElapsedGameTime.TotalSeconds);
