@@ -38,6 +38,8 @@ namespace Gravelport.Desktop.Rendering
             public int ByteCount;
             public string Error;
             public double Milliseconds;
+            /// <summary>Bytes this job holds of the workers' room for finished pixels (MaxWaitingBytes).</summary>
+            internal long Room;
 
             public int PaddedWidth => Size.X + 2 * Padding;
             public int PaddedHeight => Size.Y + 2 * Padding;
@@ -48,6 +50,17 @@ namespace Gravelport.Desktop.Rendering
         private readonly ConcurrentQueue<Job> _done = new ConcurrentQueue<Job>();
         private readonly List<Thread> _workers = new List<Thread>();
         private long _busyTicks;
+
+        /// <summary>
+        /// Pixels rasterised and not yet taken by a texture, at most: about one full-screen
+        /// picture. The workers are faster than the uploads a frame allows; past this they wait,
+        /// rather than holding a whole scene of pixels next to its textures. One picture larger
+        /// than this still goes, alone.
+        /// </summary>
+        public const long MaxWaitingBytes = 4L * 1024 * 1024;
+        private readonly object _room = new object();
+        private long _waitingBytes;
+        private bool _closing;
 
         /// <summary>Worker time spent rasterising since the start, in milliseconds.</summary>
         public double BackgroundMilliseconds => Interlocked.Read(ref _busyTicks) * 1000.0 / Stopwatch.Frequency;
@@ -84,6 +97,25 @@ namespace Gravelport.Desktop.Rendering
         {
             if (job.Pixels != IntPtr.Zero) NativeMemory.Free((void*)job.Pixels);
             job.Pixels = IntPtr.Zero;
+            if (job.Room == 0) return;
+            lock (_room)
+            {
+                _waitingBytes -= job.Room;
+                job.Room = 0;
+                Monitor.PulseAll(_room);
+            }
+        }
+
+        /// <summary>Waits until the finished pixels waiting for upload leave room for a job's.</summary>
+        private void TakeRoom(Job job)
+        {
+            long bytes = 4L * job.PaddedWidth * job.PaddedHeight;
+            lock (_room)
+            {
+                while (!_closing && _waitingBytes > 0 && _waitingBytes + bytes > MaxWaitingBytes) Monitor.Wait(_room);
+                _waitingBytes += bytes;
+                job.Room = bytes;
+            }
         }
 
         private void StartWorkers()
@@ -102,6 +134,7 @@ namespace Gravelport.Desktop.Rendering
             {
                 foreach (var job in _queue.GetConsumingEnumerable())
                 {
+                    TakeRoom(job);
                     long t0 = Stopwatch.GetTimestamp();
                     RasteriseNow(job);
                     Interlocked.Add(ref _busyTicks, Stopwatch.GetTimestamp() - t0);
@@ -153,6 +186,11 @@ namespace Gravelport.Desktop.Rendering
         public void Dispose()
         {
             _queue.CompleteAdding();
+            lock (_room)
+            {
+                _closing = true;
+                Monitor.PulseAll(_room);
+            }
             foreach (var t in _workers) t.Join(2000);
             while (_done.TryDequeue(out var job)) Release(job);
             foreach (var p in _pictures.Values) if (p.IsValueCreated) { try { p.Value.Dispose(); } catch (Exception) { } }
