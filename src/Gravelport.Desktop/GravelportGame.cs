@@ -325,7 +325,10 @@ namespace Gravelport.Desktop
                 if ((textDone && _renderer.Textures.PendingCount == 0) || held > MaxHoldSeconds)
                 {
                     _holding = false;
-                    // The scene left behind has been collected and its pictures let go.
+                    // The new scene is whole: what was made to open it (parsed pictures above
+                    // all) is garbage now; collect it and give the heaps' free memory back, in
+                    // this frame that nobody sees, before the scene runs.
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                     NativeHeap.Trim();
                     // The first screen is up: compile the rest of the game while it is looked at.
                     CodeWarmup.Start();
