@@ -27,13 +27,13 @@ namespace Gravelport.Tests.Game.Screens.Map
         {
             int missing = FirstMissingLevel();
             int world = (missing - 1) / 24 + 1;
-            // The missing level's icon in its world's window, the last one open: an open icon before it and a padlocked
-            // one right after.
+            // The missing level's icon in its world's window, the last one open, with a padlocked one right after. It
+            // may be the first of its world, once every level of the worlds before it is shipped.
             int icon = (missing - 1) % 24;
-            Assert.InRange(icon, 1, 22);
+            Assert.InRange(icon, 0, 22);
             using var w = new MapWorld(prefs: p =>
             {
-                if (world != 1) p.SetInt(GameManager.KEY_WORLD_PREFIX + 1, 24);
+                for (int before = 1; before < world; before++) p.SetInt(GameManager.KEY_WORLD_PREFIX + before, 24);
                 p.SetInt(GameManager.KEY_WORLD_PREFIX + world, icon + 1);
             }, onlyShippedLevels: true);
             w.Manager.markLevelWon(1);
