@@ -79,6 +79,9 @@ namespace Gravelport.Desktop.Input
             lock (_keyEvents) _downByEvents.Remove(key);
         }
 
+        // Its own method, so the lambda's capture is not allocated on frames that need none.
+        private void ForgetKeysLetGo(KeyboardState keyboard) => _downByEvents.RemoveWhere(k => !keyboard.IsKeyDown(k));
+
         /// <summary>The keyboard as read, with every key pressed since the last frame held down too.</summary>
         public KeyboardState WithKeyEvents(KeyboardState keyboard)
         {
@@ -153,7 +156,7 @@ namespace Gravelport.Desktop.Input
             {
                 foreach (var k in _keyEvents) if (!_pressedNow.Contains(k)) _pressedNow.Add(k);
                 // A key-up the window never reported (focus went elsewhere) must not mute that key for good.
-                _downByEvents.RemoveWhere(k => !keyboard.IsKeyDown(k));
+                if (_downByEvents.Count > 0) ForgetKeysLetGo(keyboard);
                 _keyEvents.Clear();
                 fromEvents = _pressedNow.Count;
             }
