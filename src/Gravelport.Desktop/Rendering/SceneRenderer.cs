@@ -288,6 +288,7 @@ namespace Gravelport.Desktop.Rendering
             if (sizePx.X < 0.25f || sizePx.Y < 0.25f) return false;
             // The size step is chosen on the picture's long side.
             float wanted = sprite.PixelSize.X >= sprite.PixelSize.Y ? sizePx.X : sizePx.Y;
+            if (r is SpriteRenderer sr) wanted *= Math.Clamp(sr.rasterDetail, 0.1f, 1f);
             var tex = _textures.Get(sprite, wanted);
             if (tex.IsEmpty) return false;
             bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);

@@ -24,6 +24,11 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>Largest glyph size rasterised; bigger text is drawn scaled up from it.</summary>
         public const int MaxGlyphPixels = 160;
         /// <summary>
+        /// Side of a glyph atlas page in pixels (1 MiB). The menu, the map and a level fit on one
+        /// in Chinese, the fullest script; more glyphs open another page of the same size.
+        /// </summary>
+        public const int GlyphAtlasSize = 512;
+        /// <summary>
         /// A label whose size changed within this many frames is growing or shrinking (a zoom, an
         /// entrance): its glyphs come from a few sizes a step of 1.125 apart, drawn scaled, rather
         /// than being rasterised afresh at every pixel size it passes. Once it holds still it is
@@ -80,7 +85,7 @@ namespace Gravelport.Desktop.Rendering
         {
             fontPath = string.IsNullOrEmpty(fontPath) ? MainFont : fontPath;
             if (_systems.TryGetValue(fontPath, out var system)) return system;
-            system = new FontSystem();
+            system = new FontSystem(new FontSystemSettings { TextureWidth = GlyphAtlasSize, TextureHeight = GlyphAtlasSize });
             var primary = resources.LoadFont(fontPath);
             if (primary != null) system.AddFont(primary.Bytes);
             if (fontPath != MainFont)

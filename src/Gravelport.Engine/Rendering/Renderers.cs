@@ -59,6 +59,11 @@ namespace Gravelport.Engine.Rendering
         public Sprite sprite;
         public bool flipX;
         public bool flipY;
+        /// <summary>
+        /// The share of its size on screen the picture is rasterised at (0.1 to 1): a far
+        /// backdrop drawn a little soft takes less memory, at 0.8 two thirds of the pixels.
+        /// </summary>
+        public float rasterDetail = 1f;
 
         /// <summary>World-space bounds of the drawn picture (axis aligned, ignoring rotation).</summary>
         public Physics.Bounds2D bounds

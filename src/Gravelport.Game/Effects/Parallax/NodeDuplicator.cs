@@ -26,6 +26,7 @@ namespace Gravelport.Game.Effects.Parallax
                 sr.color = renderer.color;
                 sr.flipX = renderer.flipX;
                 sr.flipY = renderer.flipY;
+                sr.rasterDetail = renderer.rasterDetail;
                 sr.sortingLayerName = renderer.sortingLayerName;
                 sr.sortingOrder = renderer.sortingOrder;
                 sr.enabled = renderer.enabled;

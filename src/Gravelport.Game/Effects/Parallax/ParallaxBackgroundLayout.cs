@@ -36,6 +36,13 @@ namespace Gravelport.Game.Effects.Parallax
         public const float HillsSpeed = 0f;
         public const float HillsFactor = 0.55f;
 
+        /// <summary>
+        /// The layers are rasterised at this share of their size on screen and drawn scaled up:
+        /// behind the level a hair of softness reads as distance, and a level's backdrops take
+        /// 9 MiB instead of 14.
+        /// </summary>
+        public const float BackdropDetail = 0.8f;
+
         public const int SkyOrder = 0;
         public const int CloudsOrder = 1;
         public const int FarBandOrder = 2;
@@ -72,6 +79,7 @@ namespace Gravelport.Game.Effects.Parallax
             var sr = n.AddComponent<SpriteRenderer>();
             sr.sortingLayerName = "background";
             sr.sortingOrder = order;
+            sr.rasterDetail = BackdropDetail;
             return sr;
         }
 
@@ -84,6 +92,7 @@ namespace Gravelport.Game.Effects.Parallax
             sr.sprite = resources.LoadSprite(spritePath);
             sr.sortingLayerName = layer;
             sr.sortingOrder = order;
+            sr.rasterDetail = BackdropDetail;
             background.parallaxElements.Add(new ParallaxBackground.ParallaxElement
             {
                 parallaxObject = n,

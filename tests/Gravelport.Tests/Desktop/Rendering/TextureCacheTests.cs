@@ -39,6 +39,16 @@ namespace Gravelport.Tests.Desktop.Rendering
             Assert.InRange(distinct, 3, 5);
         }
 
+        [Fact]
+        public void BackdropsDrawnAtTheScreensSizeAreRasterisedAStepSmaller()
+        {
+            // The steps round up: a detail between 0.8 and 1 would still rasterise at full size
+            // and save nothing. A full-screen backdrop at 1280 x 720 takes 1024 x 576.
+            float detail = Gravelport.Game.Effects.Parallax.ParallaxBackgroundLayout.BackdropDetail;
+            int step = TextureCache.StepFor(1280f, 1280f * detail);
+            Assert.Equal(new Point(1024, 576), TextureCache.RasterSize(new Vector2(1280f, 720f), step));
+        }
+
         [Theory]
         [InlineData(2000f, 210f, 2, 2048, 216)]
         [InlineData(100f, 50f, 20, 2048, 1024)]
