@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Threading;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Game.Level;
 
 namespace Gravelport.Desktop
 {
@@ -13,20 +14,23 @@ namespace Gravelport.Desktop
     /// the compiler inside one frame (a level built the second time takes 10 ms); with it, the
     /// compiling is done while the player looks at the menu. Nothing of the game is run, only
     /// compiled; then the physics solver is run hot on a world of its own (SolverWarmup), so the
-    /// runtime has compiled it fully optimised before the first level's things fall and settle.
+    /// runtime has compiled it fully optimised before the first level's things fall and settle,
+    /// and what every level reads is loaded into the runtime's caches (LevelPrefetch).
     /// </summary>
     public static class CodeWarmup
     {
         private static int _started;
 
+        /// <summary>Starts the warm-up for the current runtime, whose caches are then filled ahead of the first level.</summary>
         public static void Start()
         {
             if (Interlocked.Exchange(ref _started, 1) != 0) return;
-            var thread = new Thread(Run) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.Lowest };
+            var runtime = EngineRuntime.Current;
+            var thread = new Thread(() => Run(runtime)) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.Lowest };
             thread.Start();
         }
 
-        private static void Run()
+        private static void Run(EngineRuntime runtime)
         {
             var assemblies = new[]
             {
@@ -56,6 +60,8 @@ namespace Gravelport.Desktop
             }
             double ms = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
             Log.Info("Compiled " + compiled + " methods ahead of use in " + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
+            // The code is ready: read what the first level would read, while the solver warms.
+            LevelPrefetch.Start(runtime);
             try { SolverWarmup.Run(); }
             catch (Exception e) { Log.Exception(e, "Solver warm-up"); }
         }

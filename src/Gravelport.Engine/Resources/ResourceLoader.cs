@@ -29,7 +29,9 @@ namespace Gravelport.Engine.Resources
     /// <summary>
     /// Loads resources by path without extension, relative to the resources folder
     /// ("levels/27" finds levels/27.xml). A missing or unreadable resource yields null and a log
-    /// line, never an exception. Loaded assets are cached by path.
+    /// line, never an exception. Loaded assets are cached by path. The cache may be filled from a
+    /// background thread while the game reads it (see Prefetch): a path is loaded by whichever
+    /// thread gets there first, and every later load gets that same asset.
     /// </summary>
     public sealed class ResourceLoader
     {
@@ -43,6 +45,7 @@ namespace Gravelport.Engine.Resources
 
         private readonly Dictionary<string, object> _cache = new Dictionary<string, object>();
         private readonly HashSet<string> _reportedMissing = new HashSet<string>();
+        private readonly object _gate = new object();
 
         public string Root { get; }
 
@@ -123,17 +126,35 @@ namespace Gravelport.Engine.Resources
             }
         }
 
+        private bool TryCached(string key, out object asset)
+        {
+            lock (_gate) return _cache.TryGetValue(key, out asset);
+        }
+
+        /// <summary>Stores a loaded asset unless another thread stored one first; gives the one kept.</summary>
+        private object Keep(string key, object asset)
+        {
+            lock (_gate)
+            {
+                if (_cache.TryGetValue(key, out var first)) return first;
+                _cache[key] = asset;
+                return asset;
+            }
+        }
+
+        /// <summary>True when the asset of that kind ("sprite", "audio") is loaded and cached.</summary>
+        public bool IsCached(string kind, string path) => TryCached(kind + ":" + path, out _);
+
         /// <summary>A picture (.svg preferred, .png) with its native size, or null.</summary>
         public Sprite LoadSprite(string path)
         {
-            if (_cache.TryGetValue("sprite:" + path, out var cached)) return Clone((Sprite)cached);
+            if (TryCached("sprite:" + path, out var cached)) return Clone((Sprite)cached);
             string file = Resolve(path, SpriteExtensions);
             if (file == null) { Missing(path, "sprite"); return null; }
             Vector2 px = file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SvgSize(file) : PngSize(file);
             if (px.X <= 0 || px.Y <= 0) { Log.Error("Picture '" + path + "' has no usable size."); return null; }
             var sprite = new Sprite(path, px / PixelsPerUnit) { PixelSize = px, SourceFile = file };
-            _cache["sprite:" + path] = sprite;
-            return Clone(sprite);
+            return Clone((Sprite)Keep("sprite:" + path, sprite));
         }
 
         private static Sprite Clone(Sprite s) => new Sprite(s.Path, s.Size) { PixelSize = s.PixelSize, Pivot = s.Pivot, SourceFile = s.SourceFile };
@@ -141,7 +162,7 @@ namespace Gravelport.Engine.Resources
         /// <summary>A sound (.wav 16-bit PCM, or .ogg Vorbis), or null.</summary>
         public AudioClip LoadAudio(string path)
         {
-            if (_cache.TryGetValue("audio:" + path, out var cached)) return (AudioClip)cached;
+            if (TryCached("audio:" + path, out var cached)) return (AudioClip)cached;
             string file = Resolve(path, AudioExtensions);
             if (file == null) { Missing(path, "audio"); return null; }
             AudioClip clip = null;
@@ -155,20 +176,17 @@ namespace Gravelport.Engine.Resources
             {
                 Log.Error("Could not decode sound '" + path + "': " + e.Message);
             }
-            if (clip != null) _cache["audio:" + path] = clip;
-            return clip;
+            return clip == null ? null : (AudioClip)Keep("audio:" + path, clip);
         }
 
         public FontAsset LoadFont(string path)
         {
-            if (_cache.TryGetValue("font:" + path, out var cached)) return (FontAsset)cached;
+            if (TryCached("font:" + path, out var cached)) return (FontAsset)cached;
             string file = Resolve(path, FontExtensions);
             if (file == null) { Missing(path, "font"); return null; }
             try
             {
-                var font = new FontAsset(path, File.ReadAllBytes(file));
-                _cache["font:" + path] = font;
-                return font;
+                return (FontAsset)Keep("font:" + path, new FontAsset(path, File.ReadAllBytes(file)));
             }
             catch (IOException e) { Log.Error("Could not read font '" + path + "': " + e.Message); return null; }
         }
@@ -183,14 +201,12 @@ namespace Gravelport.Engine.Resources
         /// </summary>
         public Rendering.AnimationSet LoadAnimationSet(string path)
         {
-            if (_cache.TryGetValue("animation:" + path, out var cached)) return (Rendering.AnimationSet)cached;
+            if (TryCached("animation:" + path, out var cached)) return (Rendering.AnimationSet)cached;
             string json = LoadText(path);
             if (json == null) return null;
             try
             {
-                var set = Rendering.AnimationClip.ParseSet(json);
-                _cache["animation:" + path] = set;
-                return set;
+                return (Rendering.AnimationSet)Keep("animation:" + path, Rendering.AnimationClip.ParseSet(json));
             }
             catch (Exception e) when (e is System.Text.Json.JsonException || e is KeyNotFoundException || e is InvalidOperationException || e is IndexOutOfRangeException)
             {
@@ -201,7 +217,7 @@ namespace Gravelport.Engine.Resources
 
         public Material LoadMaterial(string path)
         {
-            if (_cache.TryGetValue("material:" + path, out var cached)) return (Material)cached;
+            if (TryCached("material:" + path, out var cached)) return (Material)cached;
             string text = LoadText(path);
             if (text == null) return null;
             try
@@ -211,8 +227,7 @@ namespace Gravelport.Engine.Resources
                 var m = new Material { Name = System.IO.Path.GetFileName(path) };
                 if (root.TryGetProperty("color", out var c) && ColorParser.TryParse(c.GetString(), out var color)) m.Color = color;
                 if (root.TryGetProperty("blend", out var b)) m.Blend = b.GetString() ?? "alpha";
-                _cache["material:" + path] = m;
-                return m;
+                return (Material)Keep("material:" + path, m);
             }
             catch (Exception e) when (e is System.Text.Json.JsonException || e is InvalidOperationException)
             {
@@ -245,7 +260,9 @@ namespace Gravelport.Engine.Resources
 
         private void Missing(string path, string kind)
         {
-            if (_reportedMissing.Add(kind + ":" + path)) Log.Warning("Missing " + kind + " resource '" + path + "'.");
+            bool first;
+            lock (_gate) first = _reportedMissing.Add(kind + ":" + path);
+            if (first) Log.Warning("Missing " + kind + " resource '" + path + "'.");
         }
 
         // --- Picture sizes --------------------------------------------------------------

@@ -103,17 +103,29 @@ namespace Gravelport.Engine.Templates
                 Log.Error("Template path is empty; pass a resource path such as \"prefabs/Truck\".");
                 return null;
             }
-            Entry entry;
+            var entry = Cached(path);
+            if (entry.Error != null) Log.Error(entry.Error);
+            return entry.Definition;
+        }
+
+        /// <summary>
+        /// Reads and parses a template into the cache ahead of its first use, from any thread; a
+        /// template that fails says so when it is loaded, not here. True when it parsed.
+        /// </summary>
+        public bool Prefetch(string path) =>
+            !string.IsNullOrWhiteSpace(path) && Cached(path).Definition != null;
+
+        private Entry Cached(string path)
+        {
             lock (_gate)
             {
-                if (!_cache.TryGetValue(path, out entry))
+                if (!_cache.TryGetValue(path, out var entry))
                 {
                     entry = Read(path);
                     _cache[path] = entry;
                 }
+                return entry;
             }
-            if (entry.Error != null) Log.Error(entry.Error);
-            return entry.Definition;
         }
 
         private Entry Read(string path)

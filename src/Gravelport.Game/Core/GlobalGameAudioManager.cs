@@ -26,6 +26,12 @@ namespace Gravelport.Game.Core
         public const string FailureClip = "sounds/failureBuzz";
         public const string WooshClip = "sounds/woosh";
 
+        /// <summary>Every event source's clip: what any level loads for its sounds.</summary>
+        public static readonly string[] EventClips = { ObjectiveClip, WinClip, FailClip, TimerClip, FailureClip, WooshClip };
+
+        /// <summary>The looping ambience of a world ("gfx/game/world/3/ambience").</summary>
+        public static string AmbiencePath(int worldID) => AmbienceFolder + worldID.ToString(CultureInfo.InvariantCulture) + AmbienceName;
+
         public AudioSource gameMusic;
         public AudioSource objectiveAudioSource;
         public AudioSource winAudioSource;
@@ -70,7 +76,7 @@ namespace Gravelport.Game.Core
             if (musicEnabled)
             {
                 // No clip when the resource is missing; the loop then simply stays quiet.
-                gameMusic.clip = Runtime?.Resources.LoadAudio(AmbienceFolder + worldID.ToString(CultureInfo.InvariantCulture) + AmbienceName);
+                gameMusic.clip = Runtime?.Resources.LoadAudio(AmbiencePath(worldID));
                 gameMusic.mute = false;
                 gameMusic.Play();
             }

@@ -245,6 +245,8 @@ namespace Gravelport.Game.Screens.Map
             levelSelectionWindow?.displayLevels(maxEnabledLevel, worldID);
             levelSelectionWindow?.node.SetActive(true);
             levelSelectionOpened = true;
+            // A level of this world is likely next: its ambience loads while the tiles are looked at.
+            Gravelport.Game.Level.LevelPrefetch.World(Runtime, worldID, gameManager?.SETTING_MUSIC_ENABLED ?? false);
         }
 
         public void displayBonusWindow()
