@@ -69,7 +69,7 @@ namespace Gravelport.Game.Core
         public float screenHalfWidth;
         public float screenHalfHeight;
 
-        public string levelToLoad = "1";
+        public string levelToLoad = Level.Format.LevelSource.FirstLevelId;
         /// <summary>A run to play back when the level scene loads next (the completed window's watch), or null.</summary>
         public Replays.Replay replayToWatch;
         public int worldID = 1;
@@ -117,7 +117,7 @@ namespace Gravelport.Game.Core
         protected override void Awake()
         {
             worldID = 1;
-            levelToLoad = "1";
+            levelToLoad = Level.Format.LevelSource.FirstLevelId;
             var existing = getInstance;
             if (existing != null && existing != this)
             {

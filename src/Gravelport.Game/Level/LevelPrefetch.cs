@@ -3,6 +3,7 @@ using Gravelport.Engine.Core;
 using Gravelport.Engine.Resources;
 using Gravelport.Engine.Templates;
 using Gravelport.Game.Core;
+using Gravelport.Game.Level.Format;
 
 namespace Gravelport.Game.Level
 {
@@ -15,8 +16,9 @@ namespace Gravelport.Game.Level
     /// </summary>
     public static class LevelPrefetch
     {
-        public const string PictureFolder = "gfx";
         public const string TemplateFolder = "prefabs";
+        /// <summary>Where pictures are: the art, and the few a template keeps next to itself.</summary>
+        public static readonly string[] PictureFolders = { "gfx", TemplateFolder };
 
         /// <summary>Queues what every level reads.</summary>
         public static void Start(EngineRuntime runtime)
@@ -38,11 +40,17 @@ namespace Gravelport.Game.Level
         public static void LoadShared(EngineRuntime runtime)
         {
             var resources = runtime.Resources;
-            foreach (string path in resources.List(PictureFolder, ".svg")) resources.LoadSprite(path);
-            foreach (string path in resources.List(PictureFolder, ".png")) resources.LoadSprite(path);
+            foreach (string folder in PictureFolders)
+            {
+                foreach (string path in resources.List(folder, ".svg")) resources.LoadSprite(path);
+                foreach (string path in resources.List(folder, ".png")) resources.LoadSprite(path);
+            }
             var templates = Templates.LoaderFor(runtime);
             foreach (string path in resources.List(TemplateFolder, ".json")) templates.Prefetch(path);
             foreach (string path in GlobalGameAudioManager.EventClips) resources.LoadAudio(path);
+            // A level read the first time costs ten times a second reading: the reader and its
+            // tables are set up then. Reading one here (and dropping it) does that ahead.
+            new LevelSource(resources, runtime.DataFolder).Read(LevelSource.FirstLevelId);
         }
     }
 }

@@ -17,6 +17,8 @@ namespace Gravelport.Game.Level.Format
         public const string TempLevelId = "temp";
         public const string TempFileName = "temp.xml";
         public const string LevelsFolder = "levels/";
+        /// <summary>The game's first level, where a new game starts.</summary>
+        public const string FirstLevelId = "1";
 
         /// <summary>Level numbers above this are bonus levels.</summary>
         public const int BonusLevelThreshold = 1000;
