@@ -106,5 +106,33 @@ namespace Gravelport.Tests.Engine.Resources
             Assert.NotEmpty(clips);
             foreach (var path in clips) Assert.True(shipped.LoadAudio(path)?.length > 0.05f, path);
         }
+
+        [Fact]
+        public void Threads_loading_one_path_at_once_all_get_the_asset_the_cache_keeps()
+        {
+            // A long sound, so the decoding threads overlap.
+            File.WriteAllBytes(Path.Combine(_root, "sounds", "long.wav"), Wav(new short[200_000], 22050));
+            const int threads = 8;
+            var clips = new Gravelport.Engine.Audio.AudioClip[threads];
+            var sprites = new Gravelport.Engine.Rendering.Sprite[threads];
+            using var start = new System.Threading.Barrier(threads);
+            var workers = new System.Threading.Thread[threads];
+            for (int i = 0; i < threads; i++)
+            {
+                int k = i;
+                workers[k] = new System.Threading.Thread(() =>
+                {
+                    start.SignalAndWait();
+                    clips[k] = _loader.LoadAudio("sounds/long");
+                    sprites[k] = _loader.LoadSprite("gfx/crate");
+                });
+                workers[k].Start();
+            }
+            foreach (var w in workers) w.Join();
+
+            var kept = _loader.LoadAudio("sounds/long");
+            Assert.All(clips, c => Assert.Same(kept, c));
+            Assert.All(sprites, s => Assert.Equal((1.5f, 0.5f), (s.Size.X, s.Size.Y)));
+        }
     }
 }

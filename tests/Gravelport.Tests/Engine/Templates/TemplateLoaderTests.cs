@@ -113,5 +113,26 @@ namespace Gravelport.Tests.Engine.Templates
             Assert.Contains("nor 'prefabs/test/ghost'", scene.ErrorText());
             Assert.False(scene.Loader.Exists("prefabs/test/ghostRight"));
         }
+
+        [Fact]
+        public void Prefetch_fills_the_cache_quietly_and_a_broken_template_still_reports_when_loaded()
+        {
+            using var scene = new TemplateScene();
+            scene.Write("prefabs/test/flag", Flag);
+            scene.Write("prefabs/test/broken", "{ \"name\": ");
+
+            Assert.True(scene.Loader.Prefetch("prefabs/test/flag"));
+            Assert.False(scene.Loader.Prefetch("prefabs/test/broken"));
+            Assert.False(scene.Loader.Prefetch("prefabs/test/none"));
+            Assert.Equal("", scene.ErrorText());
+            int read = scene.Loader.FilesRead;
+
+            var flag = scene.Loader.Load("prefabs/test/flag");
+            Assert.Equal("flag", flag.Root.Name);
+            Assert.Same(flag, scene.Loader.Load("prefabs/test/flag"));
+            Assert.Null(scene.Loader.Load("prefabs/test/broken"));
+            Assert.Equal(read, scene.Loader.FilesRead);
+            Assert.Contains("Template 'prefabs/test/broken' is malformed", scene.ErrorText());
+        }
     }
 }
