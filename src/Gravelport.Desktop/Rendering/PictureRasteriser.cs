@@ -52,12 +52,13 @@ namespace Gravelport.Desktop.Rendering
         private long _busyTicks;
 
         /// <summary>
-        /// Pixels rasterised and not yet taken by a texture, at most: about one full-screen
-        /// picture. The workers are faster than the uploads a frame allows; past this they wait,
-        /// rather than holding a whole scene of pixels next to its textures. One picture larger
-        /// than this still goes, alone.
+        /// Pixels rasterised and not yet taken by a texture, at most: a map tile, or a few
+        /// buttons. The workers are faster than the uploads a frame allows; past this they wait,
+        /// rather than holding a scene's pictures in pixels next to the textures they become
+        /// (with 4 MiB, a scene's opening peaked some 2 MiB higher). One picture larger than this
+        /// still goes, alone.
         /// </summary>
-        public const long MaxWaitingBytes = 4L * 1024 * 1024;
+        public const long MaxWaitingBytes = 1024 * 1024;
         private readonly object _room = new object();
         private long _waitingBytes;
         private bool _closing;

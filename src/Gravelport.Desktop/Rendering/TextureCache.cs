@@ -33,6 +33,8 @@ namespace Gravelport.Desktop.Rendering
         public const int AtlasPadding = 1;
         /// <summary>Main-thread time per frame for turning finished pixels into textures; one always goes.</summary>
         public const double UploadMillisecondsPerFrame = 4.0;
+        /// <summary>The same in a frame nobody sees (a scene held back for its pictures).</summary>
+        public const double HeldUploadMillisecondsPerFrame = 12.0;
 
         /// <summary>
         /// Bytes of rasterised pictures kept before unused ones are let go: enough for a few
@@ -82,6 +84,9 @@ namespace Gravelport.Desktop.Rendering
         private double _mainThreadMs;
 
         public TextureCache(GraphicsDevice device) { _device = device; }
+
+        /// <summary>While true, uploads may take HeldUploadMillisecondsPerFrame: the frames are not shown.</summary>
+        public bool Held { get; set; }
 
         /// <summary>Rasterise on the spot instead of in the background (screenshots: their one frame must show everything).</summary>
         public bool Synchronous { get; set; }
@@ -203,12 +208,13 @@ namespace Gravelport.Desktop.Rendering
         public void Upload(bool drain = false)
         {
             long t0 = Stopwatch.GetTimestamp();
-            while (drain || Elapsed(t0) < UploadMillisecondsPerFrame)
+            double budget = Held ? HeldUploadMillisecondsPerFrame : UploadMillisecondsPerFrame;
+            while (drain || Elapsed(t0) < budget)
             {
                 if (_partial == null)
                 {
                     if (!_rasteriser.TryTakeDone(out var job)) break;
-                    if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict();
+                    if (_rasterBytes + job.ByteCount > RasterBudgetBytes) Evict(job.ByteCount);
                     Start(job);
                 }
                 else UploadBand();
@@ -343,14 +349,19 @@ namespace Gravelport.Desktop.Rendering
             if (_rasterBytes > RasterBudgetBytes && _frame % 60 == 0) Evict(); // once a second is plenty
         }
 
-        private void Evict()
+        /// <summary>
+        /// Lets go of pictures until the rest and incomingBytes more fit the budget: room is made
+        /// before a new picture arrives, so while a scene opens the old and the new together
+        /// never pass the budget by more than the new scene's own pictures do.
+        /// </summary>
+        private void Evict(long incomingBytes = 0)
         {
             // Pictures of scenes left behind count as idle long enough.
             long idleFrames = Math.Min(IdleFramesBeforeEviction, Math.Max(1, _frame - _sceneStart + 1));
             var entries = new List<(object Key, long Bytes, long LastUsed)>(_rasters.Count + _pages.Count);
             foreach (var kv in _rasters) if (kv.Value.Page == null) entries.Add((kv.Key, kv.Value.Bytes, kv.Value.LastUsed));
             foreach (var page in _pages) entries.Add((page, page.Bytes, page.LastUsed));
-            foreach (var picked in PickEvictions(entries, _frame, RasterBudgetBytes, idleFrames))
+            foreach (var picked in PickEvictions(entries, _frame, RasterBudgetBytes - incomingBytes, idleFrames))
             {
                 if (picked is AtlasPage page)
                 {
