@@ -52,10 +52,8 @@ namespace Gravelport.Desktop
         private long _holdStarted;
         private bool _holding;
         private bool _collectedForScene;
-        private long _allocatedAtCollect;
-        /// <summary>Garbage a held scene may make before it is collected.</summary>
-        private const long HeldGarbageBytes = 4 * 1024 * 1024;
         private long _resident, _managed;
+        private readonly GarbageWatch _garbage = new GarbageWatch();
         private TimeSpan _pausedBefore;
         private Rectangle _view;
         private Texture2D _barPixel;
@@ -294,16 +292,6 @@ namespace Gravelport.Desktop
                 // Aggressive: the heap's emptied regions go back to the system too, rather than
                 // staying committed for garbage the new scene may never make.
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-                _allocatedAtCollect = GC.GetTotalAllocatedBytes();
-            }
-            else if (_holding && GC.GetTotalAllocatedBytes() - _allocatedAtCollect > HeldGarbageBytes)
-            {
-                // Parsing a scene's pictures makes garbage by the megabyte, and the collector
-                // would let tens of megabytes pile up before it looks; while nothing is shown,
-                // a young collection every few megabytes costs nothing seen and keeps the heap
-                // from growing for garbage.
-                GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-                _allocatedAtCollect = GC.GetTotalAllocatedBytes();
             }
             _frameOpen = true;
             _runtime.BeginFrame(_holding ? 0f : (float)gameTime.ElapsedGameTime.TotalSeconds);
@@ -477,6 +465,9 @@ namespace Gravelport.Desktop
         {
             _frameOpen = false;
             long t0 = Stopwatch.GetTimestamp();
+            // While a scene is held back, its garbage is collected as it is made (GarbageWatch).
+            _garbage.Busy = _holding;
+            _renderer.Textures.Held = _holding;
             try { _runtime.EndFrame(); }
             catch (Exception e) { Log.Exception(e, "Frame end"); }
             _frame.EndFrameMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
@@ -549,6 +540,7 @@ namespace Gravelport.Desktop
 
         protected override void UnloadContent()
         {
+            _garbage.Dispose();
             _renderer?.Dispose();
             _barPixel?.Dispose();
             _batch?.Dispose();
