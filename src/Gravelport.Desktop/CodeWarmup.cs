@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Threading;
 using Gravelport.Engine.Core;
 using Gravelport.Engine.Physics;
+using Gravelport.Engine.Resources;
 using Gravelport.Game.Level;
 
 namespace Gravelport.Desktop
@@ -48,7 +49,7 @@ namespace Gravelport.Desktop
                 catch (ReflectionTypeLoadException e) { types = e.Types; }
                 foreach (var type in types)
                 {
-                    if (type == null || type.ContainsGenericParameters) continue;
+                    if (type == null || type.ContainsGenericParameters || !OnPlayersWay(type.Namespace)) continue;
                     foreach (var method in type.GetMethods(all))
                     {
                         if (method.IsAbstract || method.ContainsGenericParameters) continue;
@@ -64,6 +65,39 @@ namespace Gravelport.Desktop
             LevelPrefetch.Start(runtime);
             try { SolverWarmup.Run(); }
             catch (Exception e) { Log.Exception(e, "Solver warm-up"); }
+            // All of it made garbage while the menu shows, where nothing collects it before it
+            // reaches the collector's own threshold (16 MiB on this processor's cache): collect it
+            // now and give the heaps' free memory back, once, when the reading is done.
+            Prefetch.WaitIdle(TimeSpan.FromSeconds(10));
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
+
+        /// <summary>
+        /// Code the player's game runs. The headless jobs, the playthrough player, the sandbox
+        /// and the physics library's tools the game never calls are compiled when first used:
+        /// compiled ahead they only took memory (some 1.5 MiB).
+        /// </summary>
+        private static readonly string[] NotOnPlayersWay =
+        {
+            "Gravelport.Game.Sandbox",
+            "Gravelport.Game.Level.Headless",
+            "Gravelport.Game.Playthrough",
+            "nkast.Aether.Physics2D.Common.Decomposition.CDT",
+            "nkast.Aether.Physics2D.Common.Decomposition.Seidel",
+            "nkast.Aether.Physics2D.Common.TextureTools",
+            "nkast.Aether.Physics2D.Common.PolygonManipulation",
+            "nkast.Aether.Physics2D.Common.PhysicsLogic",
+            "nkast.Aether.Physics2D.Controllers",
+            "nkast.Aether.Physics2D.Content",
+        };
+
+        public static bool OnPlayersWay(string typeNamespace)
+        {
+            if (typeNamespace == null) return true;
+            foreach (var prefix in NotOnPlayersWay)
+                if (typeNamespace == prefix || typeNamespace.StartsWith(prefix + ".", StringComparison.Ordinal)) return false;
+            return true;
         }
 
         private static bool Prepare(RuntimeMethodHandle handle)
