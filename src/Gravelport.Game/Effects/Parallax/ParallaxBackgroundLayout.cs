@@ -42,6 +42,8 @@ namespace Gravelport.Game.Effects.Parallax
         /// 9 MiB instead of 14.
         /// </summary>
         public const float BackdropDetail = 0.8f;
+        /// <summary>The sky and the far band, the furthest layers, go a step further: 0.64.</summary>
+        public const float FarBackdropDetail = BackdropDetail * BackdropDetail;
 
         public const int SkyOrder = 0;
         public const int CloudsOrder = 1;
@@ -55,9 +57,9 @@ namespace Gravelport.Game.Effects.Parallax
         public static ParallaxBackground Create(int worldID)
         {
             var root = new Node("parallaxBackground");
-            var bg1 = Layer(root, "bg1", 0f, SkyOrder);
-            var bg2 = Layer(root, "bg2", DefaultFarBandY, FarBandOrder);
-            var bg3 = Layer(root, "bg3", DefaultNearBandY, NearBandOrder);
+            var bg1 = Layer(root, "bg1", 0f, SkyOrder, FarBackdropDetail);
+            var bg2 = Layer(root, "bg2", DefaultFarBandY, FarBandOrder, FarBackdropDetail);
+            var bg3 = Layer(root, "bg3", DefaultNearBandY, NearBandOrder, BackdropDetail);
 
             var background = root.AddComponent<ParallaxBackground>();
             background.parallaxBackground = root;
@@ -71,7 +73,7 @@ namespace Gravelport.Game.Effects.Parallax
             return background;
         }
 
-        private static SpriteRenderer Layer(Node parent, string name, float y, int order)
+        private static SpriteRenderer Layer(Node parent, string name, float y, int order, float detail)
         {
             var n = new Node(name);
             n.SetParent(parent, false);
@@ -79,7 +81,7 @@ namespace Gravelport.Game.Effects.Parallax
             var sr = n.AddComponent<SpriteRenderer>();
             sr.sortingLayerName = "background";
             sr.sortingOrder = order;
-            sr.rasterDetail = BackdropDetail;
+            sr.rasterDetail = detail;
             return sr;
         }
 

@@ -39,14 +39,16 @@ namespace Gravelport.Tests.Desktop.Rendering
             Assert.InRange(distinct, 3, 5);
         }
 
-        [Fact]
-        public void BackdropsDrawnAtTheScreensSizeAreRasterisedAStepSmaller()
+        [Theory]
+        [InlineData(false, 1024, 576)]
+        [InlineData(true, 820, 461)]
+        public void BackdropsDrawnAtTheScreensSizeAreRasterisedAStepOrTwoSmaller(bool far, int w, int h)
         {
-            // The steps round up: a detail between 0.8 and 1 would still rasterise at full size
-            // and save nothing. A full-screen backdrop at 1280 x 720 takes 1024 x 576.
-            float detail = Gravelport.Game.Effects.Parallax.ParallaxBackgroundLayout.BackdropDetail;
+            // The steps round up: a detail between two steps would rasterise at the larger one
+            // and save less than it says. A full-screen backdrop at 1280 x 720 takes w x h.
+            float detail = far ? Gravelport.Game.Effects.Parallax.ParallaxBackgroundLayout.FarBackdropDetail : Gravelport.Game.Effects.Parallax.ParallaxBackgroundLayout.BackdropDetail;
             int step = TextureCache.StepFor(1280f, 1280f * detail);
-            Assert.Equal(new Point(1024, 576), TextureCache.RasterSize(new Vector2(1280f, 720f), step));
+            Assert.Equal(new Point(w, h), TextureCache.RasterSize(new Vector2(1280f, 720f), step));
         }
 
         [Theory]
