@@ -71,7 +71,12 @@ namespace Gravelport.Desktop
             Prefetch.WaitIdle(TimeSpan.FromSeconds(10));
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             NativeHeap.Trim();
+            double total = (System.Diagnostics.Stopwatch.GetTimestamp() - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+            Log.Info(WarmedUpLine + " in " + total.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms.");
         }
+
+        /// <summary>Logged when the warm-up is over (the frame report's walkthrough waits for it).</summary>
+        public const string WarmedUpLine = "Warmed up";
 
         /// <summary>
         /// Code the player's game runs. The headless jobs, the playthrough player, the sandbox
