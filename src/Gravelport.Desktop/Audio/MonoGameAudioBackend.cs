@@ -131,13 +131,15 @@ namespace Gravelport.Desktop.Audio
         private static SoundEffect EffectFor(AudioClip clip)
         {
             if (clip.BackendHandle is SoundEffect cached && !cached.IsDisposed) return cached;
-            if (ReferenceEquals(clip.BackendHandle, Unplayable)) return null;
+            if (ReferenceEquals(clip.BackendHandle, Unplayable) || clip.Pcm == null) return null;
             try
             {
                 var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
                 if (clip.Channels != 1 && clip.Channels != 2) throw new NotSupportedException(clip.Channels + " channels");
                 var effect = new SoundEffect(clip.Pcm, clip.SampleRate, channels);
                 clip.BackendHandle = effect;
+                // The sound device has the samples now.
+                clip.ReleaseSamples();
                 return effect;
             }
             catch (Exception e) when (!(e is NoAudioHardwareException))

@@ -2,6 +2,7 @@ using System;
 using System.IO;
 using System.Text;
 using Gravelport.Desktop.Audio;
+using Gravelport.Engine.Audio;
 using Gravelport.Game;
 using Gravelport.Game.Playthrough;
 
@@ -18,7 +19,9 @@ namespace Gravelport.Desktop.Jobs
         public static int Run(ParsedArgs args)
         {
             string report = args.Has("frame-report") ? args.Require("frame-report", "the file to write the frame report to") : null;
-            var runtime = HostRuntime.Create(args, DesktopAudio.CreateBackend());
+            var audio = DesktopAudio.CreateBackend();
+            var runtime = HostRuntime.Create(args, audio);
+            runtime.Resources.KeepAudioSamples = audio is not NullAudioBackend;
             HostRuntime.LoadScene(runtime, args, GameScenes.DefaultScene);
             HostRuntime.RequireDisplay("window");
             string tracePath = args.Get("trace");

@@ -8,18 +8,28 @@ namespace Gravelport.Engine.Audio
     public sealed class AudioClip
     {
         public readonly string Name;
-        public readonly byte[] Pcm;
+        /// <summary>16-bit samples; null once let go (ReleaseSamples).</summary>
+        public byte[] Pcm { get; private set; }
         public readonly int SampleRate;
         public readonly int Channels;
         /// <summary>The backend's own handle (a SoundEffect on the desktop), made on first play.</summary>
         public object BackendHandle;
+        private readonly float _length;
 
         public AudioClip(string name, byte[] pcm, int sampleRate, int channels)
         {
             Name = name; Pcm = pcm; SampleRate = sampleRate; Channels = channels;
+            _length = pcm.Length / (2f * channels * sampleRate);
         }
 
-        public float length => Pcm.Length / (2f * Channels * SampleRate);
+        /// <summary>Seconds; kept when the samples are let go.</summary>
+        public float length => _length;
+
+        /// <summary>
+        /// Lets go of the samples: the backend has its own copy, or there is nothing to play them
+        /// on. A sound is held once, not twice.
+        /// </summary>
+        public void ReleaseSamples() => Pcm = null;
     }
 
     /// <summary>What the platform gives for sound. The null backend plays nothing, silently.</summary>

@@ -176,8 +176,15 @@ namespace Gravelport.Engine.Resources
             {
                 Log.Error("Could not decode sound '" + path + "': " + e.Message);
             }
+            if (clip != null && !KeepAudioSamples) clip.ReleaseSamples();
             return clip == null ? null : (AudioClip)Keep("audio:" + path, clip);
         }
+
+        /// <summary>
+        /// False on a machine that cannot play sound: a sound's length is known, its samples are
+        /// not kept (the menu's music and a world's ambience alone are some 2 MB).
+        /// </summary>
+        public bool KeepAudioSamples { get; set; } = true;
 
         public FontAsset LoadFont(string path)
         {

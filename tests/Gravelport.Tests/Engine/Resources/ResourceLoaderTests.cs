@@ -61,6 +61,17 @@ namespace Gravelport.Tests.Engine.Resources
             Assert.Equal(8, clip.Pcm.Length);
         }
 
+        [Fact]
+        public void WithoutASoundDeviceASoundKeepsItsLengthButNotItsSamples()
+        {
+            float length = _loader.LoadAudio("sounds/beep").length;
+            var silent = new ResourceLoader(_loader.Root) { KeepAudioSamples = false };
+            var clip = silent.LoadAudio("sounds/beep");
+            Assert.Null(clip.Pcm);
+            Assert.Equal(4f / 22050f, clip.length, 6);
+            Assert.Equal(length, clip.length);
+        }
+
         [Theory]
         [InlineData("levels/999")]
         [InlineData("levels/bad")]
