@@ -14,13 +14,14 @@ namespace Gravelport.Desktop.Rendering
         public const long PeakBytes = 200 * MiB;
 
         /// <summary>
-        /// Rasterised pictures kept: a twelfth of the whole, about what the fullest screen needs
-        /// at 1280x720 (a level's three backdrops alone take 10.5 MiB, the world map's tiles 11).
+        /// Rasterised pictures kept: a sixteenth of the whole, a little below what the fullest
+        /// screens need at 1280x720 (a level about 17 MiB, its backdrops 7 of it; the world map's
+        /// tiles 11).
         /// A screen's own pictures are never let go while it shows them, so a fuller one goes
         /// over for as long as it shows; a scene left behind makes room for the next as its
         /// pictures arrive, so the two never sum up, and going back rasterises it again, which
         /// the held frames of a scene's opening hide.
         /// </summary>
-        public const long RasterCacheBytes = PeakBytes / 12;
+        public const long RasterCacheBytes = PeakBytes / 16;
     }
 }
