@@ -41,8 +41,15 @@ namespace Gravelport.Desktop.Rendering
             /// <summary>Bytes this job holds of the workers' room for finished pixels (MaxWaitingBytes).</summary>
             internal long Room;
 
+            /// <summary>Asked for: leave out the wholly transparent rows above and below the picture.</summary>
+            public bool Crop;
+            /// <summary>Transparent rows found above and below (with Crop, and a texture of its own).</summary>
+            public int CropTop, CropBottom;
+
             public int PaddedWidth => Size.X + 2 * Padding;
             public int PaddedHeight => Size.Y + 2 * Padding;
+            /// <summary>Rows that go into the texture.</summary>
+            public int KeptHeight => PaddedHeight - CropTop - CropBottom;
         }
 
         private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _pictures = new ConcurrentDictionary<string, Lazy<SKPicture>>();
@@ -84,6 +91,7 @@ namespace Gravelport.Desktop.Rendering
             {
                 var picture = _pictures.GetOrAdd(job.File, f => new Lazy<SKPicture>(() => Load(f))).Value;
                 Draw(picture, job);
+                if (job.Crop && job.Padding == 0) FindTransparentRows(job);
             }
             catch (Exception e)
             {
@@ -183,6 +191,26 @@ namespace Gravelport.Desktop.Rendering
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
+
+        /// <summary>
+        /// Counts the rows of no coverage at all above and below the picture, so its texture can
+        /// leave them out: a landscape band over a sky is transparent in its upper half. At least
+        /// one row is kept.
+        /// </summary>
+        public static unsafe void FindTransparentRows(Job job)
+        {
+            int w = job.PaddedWidth, h = job.PaddedHeight;
+            var pixels = new ReadOnlySpan<uint>((void*)job.Pixels, w * h);
+            int top = 0;
+            while (top < h - 1 && RowIsClear(pixels.Slice(top * w, w))) top++;
+            int bottom = 0;
+            while (bottom < h - 1 - top && RowIsClear(pixels.Slice((h - 1 - bottom) * w, w))) bottom++;
+            job.CropTop = top;
+            job.CropBottom = bottom;
+        }
+
+        // Premultiplied: a clear pixel is all zero.
+        private static bool RowIsClear(ReadOnlySpan<uint> row) => row.IndexOfAnyExcept(0u) < 0;
 
         public void Dispose()
         {

@@ -279,7 +279,8 @@ namespace Gravelport.Desktop.Rendering
             public Vector2 SizePx;
         }
 
-        private bool Place(Renderer r, Sprite sprite, bool flipX, bool flipY, out SpritePlacement p)
+        /// <summary>crop: the picture may come with its transparent rows left out (drawn whole, as a sprite).</summary>
+        private bool Place(Renderer r, Sprite sprite, bool flipX, bool flipY, out SpritePlacement p, bool crop = false)
         {
             p = default;
             if (sprite == null || sprite.Size.X <= 0 || sprite.Size.Y <= 0) return false;
@@ -289,7 +290,7 @@ namespace Gravelport.Desktop.Rendering
             // The size step is chosen on the picture's long side.
             float wanted = sprite.PixelSize.X >= sprite.PixelSize.Y ? sizePx.X : sizePx.Y;
             if (r is SpriteRenderer sr) wanted *= Math.Clamp(sr.rasterDetail, 0.1f, 1f);
-            var tex = _textures.Get(sprite, wanted);
+            var tex = _textures.Get(sprite, wanted, crop: crop);
             if (tex.IsEmpty) return false;
             bool fx = flipX ^ (scale.X < 0), fy = flipY ^ (scale.Y < 0);
             DrawnPose(r.node, out var pos, out var rot);
@@ -301,7 +302,7 @@ namespace Gravelport.Desktop.Rendering
                 Texture = tex,
                 Screen = _view.WorldToScreen(pos),
                 Rotation = _view.ScreenRotation(rot),
-                Scale = new Vector2(sizePx.X / tex.Width, sizePx.Y / tex.Height),
+                Scale = new Vector2(sizePx.X / tex.Width, sizePx.Y / tex.FullHeight),
                 Effects = (fx ? SpriteEffects.FlipHorizontally : 0) | (fy ? SpriteEffects.FlipVertically : 0),
                 PivotUv = new Vector2(px, py),
                 SizePx = sizePx,
@@ -311,9 +312,12 @@ namespace Gravelport.Desktop.Rendering
 
         private void DrawSprite(SpriteRenderer r)
         {
-            if (r.color.A == 0 || !Place(r, r.sprite, r.flipX, r.flipY, out var p)) return;
+            // Large pictures of sprites may leave their transparent rows out of their texture.
+            if (r.color.A == 0 || !Place(r, r.sprite, r.flipX, r.flipY, out var p, crop: true)) return;
             BeginBatch(BlendState.AlphaBlend);
-            var origin = new Vector2(p.PivotUv.X * p.Texture.Width, p.PivotUv.Y * p.Texture.Height);
+            // The origin is in the drawn rows' pixels, from the top of the first row kept.
+            bool fy = (p.Effects & SpriteEffects.FlipVertically) != 0;
+            var origin = new Vector2(p.PivotUv.X * p.Texture.Width, p.PivotUv.Y * p.Texture.FullHeight - p.Texture.TopInPicture(fy));
             _batch.Draw(p.Texture.Texture, p.Screen, p.Texture.Source, Premultiplied(r.color), p.Rotation, origin, p.Scale, p.Effects, 0f);
         }
 

@@ -70,7 +70,7 @@ namespace Gravelport.Desktop.Rendering
         }
 
         /// <summary>A picture at one size step; Shared when it may sit on an atlas page (not for tiled fills).</summary>
-        private readonly record struct RasterKey(string File, int Step, bool Shared);
+        private readonly record struct RasterKey(string File, int Step, bool Shared, bool Crop);
 
         private readonly Dictionary<RasterKey, Raster> _rasters = new Dictionary<RasterKey, Raster>();
         private readonly HashSet<RasterKey> _pending = new HashSet<RasterKey>();
@@ -133,7 +133,7 @@ namespace Gravelport.Desktop.Rendering
         /// read or is not ready yet. shared: false for pictures drawn tiled (wrap addressing needs
         /// a texture of its own).
         /// </summary>
-        public TextureRegion Get(Sprite sprite, float wantedPx, bool shared = true)
+        public TextureRegion Get(Sprite sprite, float wantedPx, bool shared = true, bool crop = false)
         {
             string file = sprite?.SourceFile;
             if (file == null || _failed.Contains(file)) return default;
@@ -146,7 +146,7 @@ namespace Gravelport.Desktop.Rendering
             int step = StepFor(native, wantedPx);
             // No step beyond the one that already reaches the cap.
             while (step > 0 && native * MathF.Pow(SizeStep, step - 1) >= MaxRasterSize) step--;
-            var key = new RasterKey(file, step, shared);
+            var key = new RasterKey(file, step, shared, crop);
             if (_rasters.TryGetValue(key, out var raster)) return Touch(raster);
             if (_pending.Contains(key)) return StandIn(key);
 
@@ -156,6 +156,7 @@ namespace Gravelport.Desktop.Rendering
                 Key = key,
                 NativePx = sprite.PixelSize,
                 Size = RasterSize(sprite.PixelSize, step),
+                Crop = crop,
             };
             if (shared && job.Size.X + 2 * AtlasPadding <= AtlasCellMax && job.Size.Y + 2 * AtlasPadding <= AtlasCellMax) job.Padding = AtlasPadding;
             if (Synchronous)
@@ -187,7 +188,7 @@ namespace Gravelport.Desktop.Rendering
             int bestDistance = int.MaxValue;
             foreach (var kv in _rasters)
             {
-                if (kv.Key.File != key.File) continue;
+                if (kv.Key.File != key.File || kv.Key.Shared != key.Shared || kv.Key.Crop != key.Crop) continue;
                 int d = Math.Abs(kv.Key.Step - key.Step);
                 if (d < bestDistance) { best = kv.Value; bestDistance = d; }
             }
@@ -275,7 +276,7 @@ namespace Gravelport.Desktop.Rendering
                     };
                     return;
                 }
-                _partial = new PartialUpload { Job = job, Texture = new Texture2D(_device, job.PaddedWidth, job.PaddedHeight, false, SurfaceFormat.Color) };
+                _partial = new PartialUpload { Job = job, Texture = new Texture2D(_device, job.PaddedWidth, job.KeptHeight, false, SurfaceFormat.Color) };
                 handedOver = true;
             }
             catch (Exception e)
@@ -299,13 +300,17 @@ namespace Gravelport.Desktop.Rendering
             var job = upload.Job;
             var key = (RasterKey)job.Key;
             int rowBytes = 4 * job.PaddedWidth;
-            int rows = Math.Clamp(UploadBandBytes / rowBytes, 1, job.PaddedHeight - upload.NextRow);
+            int rows = Math.Clamp(UploadBandBytes / rowBytes, 1, job.KeptHeight - upload.NextRow);
             try
             {
-                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), Stage(job.Pixels + upload.NextRow * rowBytes, rows * rowBytes), 0, rows * rowBytes);
+                // Texture row n is the raster's row CropTop + n.
+                upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), Stage(job.Pixels + (job.CropTop + upload.NextRow) * rowBytes, rows * rowBytes), 0, rows * rowBytes);
                 upload.NextRow += rows;
-                if (upload.NextRow < job.PaddedHeight) return;
-                var raster = new Raster { LastUsed = _frame, Region = new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y)) };
+                if (upload.NextRow < job.KeptHeight) return;
+                var region = job.CropTop + job.CropBottom > 0
+                    ? new TextureRegion(upload.Texture, new Rectangle(0, 0, job.Size.X, job.KeptHeight), job.Size.Y, job.CropTop)
+                    : new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y));
+                var raster = new Raster { LastUsed = _frame, Region = region };
                 _rasters[key] = raster;
                 _rasterBytes += raster.Bytes;
             }

@@ -11,12 +11,33 @@ namespace Gravelport.Desktop.Rendering
     {
         public readonly Texture2D Texture;
         public readonly Rectangle Source;
+        /// <summary>The picture's height in pixels, transparent rows left out of Source included.</summary>
+        public readonly int FullHeight;
+        /// <summary>Transparent rows of the picture above Source (left out of the texture).</summary>
+        public readonly int CropTop;
 
         public TextureRegion(Texture2D texture, Rectangle source)
         {
             Texture = texture;
             Source = source;
+            FullHeight = source.Height;
+            CropTop = 0;
         }
+
+        /// <summary>A picture whose transparent rows above and below were left out of its texture.</summary>
+        public TextureRegion(Texture2D texture, Rectangle source, int fullHeight, int cropTop)
+        {
+            Texture = texture;
+            Source = source;
+            FullHeight = fullHeight;
+            CropTop = cropTop;
+        }
+
+        /// <summary>
+        /// Where Source's top row stands in the picture drawn, from its top: CropTop, or from the
+        /// other end when the picture is drawn upside down.
+        /// </summary>
+        public int TopInPicture(bool flippedVertically) => flippedVertically ? FullHeight - CropTop - Source.Height : CropTop;
 
         public static TextureRegion Whole(Texture2D texture) => new TextureRegion(texture, new Rectangle(0, 0, texture.Width, texture.Height));
 

@@ -42,7 +42,7 @@ namespace Gravelport.Game.Effects.Parallax
         /// 9 MiB instead of 14.
         /// </summary>
         public const float BackdropDetail = 0.8f;
-        /// <summary>The sky and the far band, the furthest layers, go a step further: 0.64.</summary>
+        /// <summary>The sky, the clouds and the far band, the furthest layers, go a step further: 0.64.</summary>
         public const float FarBackdropDetail = BackdropDetail * BackdropDetail;
 
         public const int SkyOrder = 0;
@@ -68,8 +68,8 @@ namespace Gravelport.Game.Effects.Parallax
             background.bg3 = bg3;
 
             string folder = ParallaxBackground.WorldGfxFolder + worldID.ToString(CultureInfo.InvariantCulture) + "/";
-            AddElement(background, folder + "clouds", "clouds", CloudsY, "background", CloudsOrder, CloudsSpeed, CloudsFactor);
-            AddElement(background, folder + "hills", "hills", HillsY, "parallax", 0, HillsSpeed, HillsFactor);
+            AddElement(background, folder + "clouds", "clouds", CloudsY, "background", CloudsOrder, CloudsSpeed, CloudsFactor, FarBackdropDetail);
+            AddElement(background, folder + "hills", "hills", HillsY, "parallax", 0, HillsSpeed, HillsFactor, BackdropDetail);
             return background;
         }
 
@@ -85,7 +85,7 @@ namespace Gravelport.Game.Effects.Parallax
             return sr;
         }
 
-        private static void AddElement(ParallaxBackground background, string spritePath, string name, float y, string layer, int order, float speed, float factor)
+        private static void AddElement(ParallaxBackground background, string spritePath, string name, float y, string layer, int order, float speed, float factor, float detail)
         {
             var resources = EngineRuntime.Current.Resources;
             if (!resources.Exists(spritePath)) return;
@@ -94,7 +94,7 @@ namespace Gravelport.Game.Effects.Parallax
             sr.sprite = resources.LoadSprite(spritePath);
             sr.sortingLayerName = layer;
             sr.sortingOrder = order;
-            sr.rasterDetail = BackdropDetail;
+            sr.rasterDetail = detail;
             background.parallaxElements.Add(new ParallaxBackground.ParallaxElement
             {
                 parallaxObject = n,
