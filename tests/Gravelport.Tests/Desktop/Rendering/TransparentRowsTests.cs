@@ -1,4 +1,3 @@
-using System;
 using System.Runtime.InteropServices;
 using Gravelport.Desktop.Rendering;
 using Microsoft.Xna.Framework;
