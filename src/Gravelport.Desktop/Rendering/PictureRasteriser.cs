@@ -45,6 +45,8 @@ namespace Gravelport.Desktop.Rendering
             public bool Crop;
             /// <summary>Transparent rows found above and below (with Crop, and a texture of its own).</summary>
             public int CropTop, CropBottom;
+            /// <summary>Every pixel fully covered (with Crop, and a texture of its own): it may be drawn without blending.</summary>
+            public bool Opaque;
 
             public int PaddedWidth => Size.X + 2 * Padding;
             public int PaddedHeight => Size.Y + 2 * Padding;
@@ -195,7 +197,7 @@ namespace Gravelport.Desktop.Rendering
         /// <summary>
         /// Counts the rows of no coverage at all above and below the picture, so its texture can
         /// leave them out: a landscape band over a sky is transparent in its upper half. At least
-        /// one row is kept.
+        /// one row is kept. Also tells whether the picture covers every pixel.
         /// </summary>
         public static unsafe void FindTransparentRows(Job job)
         {
@@ -207,6 +209,8 @@ namespace Gravelport.Desktop.Rendering
             while (bottom < h - 1 - top && RowIsClear(pixels.Slice((h - 1 - bottom) * w, w))) bottom++;
             job.CropTop = top;
             job.CropBottom = bottom;
+            // Premultiplied RGBA in memory order: the alpha is the top byte of each pixel.
+            job.Opaque = pixels.IndexOfAnyExceptInRange(0xFF000000u, 0xFFFFFFFFu) < 0;
         }
 
         // Premultiplied: a clear pixel is all zero.

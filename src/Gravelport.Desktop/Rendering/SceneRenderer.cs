@@ -29,6 +29,7 @@ namespace Gravelport.Desktop.Rendering
         private readonly BasicEffect _fanEffect;
         private VertexPositionColorTexture[] _fan = new VertexPositionColorTexture[3 * 72];
         private BlendState _blend;
+        private SamplerState _sampler;
         private bool _batchOpen;
         private SpriteBatch _batch;
         private ViewTransform _view;
@@ -186,12 +187,14 @@ namespace Gravelport.Desktop.Rendering
 
         // --- Batch state ---------------------------------------------------------------
 
-        private void BeginBatch(BlendState blend)
+        private void BeginBatch(BlendState blend, SamplerState sampler = null)
         {
-            if (_batchOpen && blend == _blend) return;
+            sampler ??= SamplerState.LinearClamp;
+            if (_batchOpen && blend == _blend && sampler == _sampler) return;
             EndBatch();
             _blend = blend;
-            _batch.Begin(SpriteSortMode.Deferred, blend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _sampler = sampler;
+            _batch.Begin(SpriteSortMode.Deferred, blend, sampler, DepthStencilState.None, RasterizerState.CullNone);
             _batchOpen = true;
         }
 
@@ -310,11 +313,21 @@ namespace Gravelport.Desktop.Rendering
             return true;
         }
 
+        /// <summary>Pictures from this many pixels up are drawn the cheaper way when they can be.</summary>
+        public const int LargeSpritePixels = 256 * 256;
+
         private void DrawSprite(SpriteRenderer r)
         {
             // Large pictures of sprites may leave their transparent rows out of their texture.
             if (r.color.A == 0 || !Place(r, r.sprite, r.flipX, r.flipY, out var p, crop: true)) return;
-            BeginBatch(BlendState.AlphaBlend);
+            // A large picture costs its every pixel to draw, and a software driver is slow at
+            // that. One that covers everything under it needs no blending, and one drawn pixel
+            // for pixel, unturned, needs no filtering: the same look for half the work (a
+            // full-screen sky was half of the main menu's drawing).
+            bool large = p.Texture.Width * p.Texture.Height >= LargeSpritePixels;
+            bool opaque = large && p.Texture.Opaque && r.color.A == 255;
+            bool exact = large && MathF.Abs(p.Scale.X - 1f) < 0.002f && MathF.Abs(p.Scale.Y - 1f) < 0.002f && MathF.Abs(p.Rotation) < 1e-4f;
+            BeginBatch(opaque ? BlendState.Opaque : BlendState.AlphaBlend, exact ? SamplerState.PointClamp : SamplerState.LinearClamp);
             // The origin is in the drawn rows' pixels, from the top of the first row kept.
             bool fy = (p.Effects & SpriteEffects.FlipVertically) != 0;
             var origin = new Vector2(p.PivotUv.X * p.Texture.Width, p.PivotUv.Y * p.Texture.FullHeight - p.Texture.TopInPicture(fy));

@@ -307,8 +307,8 @@ namespace Gravelport.Desktop.Rendering
                 upload.Texture.SetData(0, new Rectangle(0, upload.NextRow, job.PaddedWidth, rows), Stage(job.Pixels + (job.CropTop + upload.NextRow) * rowBytes, rows * rowBytes), 0, rows * rowBytes);
                 upload.NextRow += rows;
                 if (upload.NextRow < job.KeptHeight) return;
-                var region = job.CropTop + job.CropBottom > 0
-                    ? new TextureRegion(upload.Texture, new Rectangle(0, 0, job.Size.X, job.KeptHeight), job.Size.Y, job.CropTop)
+                var region = job.CropTop + job.CropBottom > 0 || job.Opaque
+                    ? new TextureRegion(upload.Texture, new Rectangle(0, 0, job.Size.X, job.KeptHeight), job.Size.Y, job.CropTop, job.Opaque)
                     : new TextureRegion(upload.Texture, new Rectangle(job.Padding, job.Padding, job.Size.X, job.Size.Y));
                 var raster = new Raster { LastUsed = _frame, Region = region };
                 _rasters[key] = raster;

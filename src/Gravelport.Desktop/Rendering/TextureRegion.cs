@@ -15,6 +15,8 @@ namespace Gravelport.Desktop.Rendering
         public readonly int FullHeight;
         /// <summary>Transparent rows of the picture above Source (left out of the texture).</summary>
         public readonly int CropTop;
+        /// <summary>Every pixel of the picture is fully covered.</summary>
+        public readonly bool Opaque;
 
         public TextureRegion(Texture2D texture, Rectangle source)
         {
@@ -22,15 +24,17 @@ namespace Gravelport.Desktop.Rendering
             Source = source;
             FullHeight = source.Height;
             CropTop = 0;
+            Opaque = false;
         }
 
         /// <summary>A picture whose transparent rows above and below were left out of its texture.</summary>
-        public TextureRegion(Texture2D texture, Rectangle source, int fullHeight, int cropTop)
+        public TextureRegion(Texture2D texture, Rectangle source, int fullHeight, int cropTop, bool opaque = false)
         {
             Texture = texture;
             Source = source;
             FullHeight = fullHeight;
             CropTop = cropTop;
+            Opaque = opaque;
         }
 
         /// <summary>

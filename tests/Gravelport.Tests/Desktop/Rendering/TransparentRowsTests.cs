@@ -32,6 +32,25 @@ namespace Gravelport.Tests.Desktop.Rendering
                 PictureRasteriser.FindTransparentRows(job);
                 Assert.Equal((top, bottom), (job.CropTop, job.CropBottom));
                 Assert.True(job.KeptHeight >= 1);
+                Assert.False(job.Opaque);
+            }
+            finally { Marshal.FreeHGlobal(job.Pixels); }
+        }
+
+        [Theory]
+        [InlineData(new[] { -1, -1, -1, -1 }, true)]
+        [InlineData(new[] { -1, -1, -1, 0x7F000000 }, false)]
+        [InlineData(new[] { -1, unchecked((int)0xFE808080), -1, -1 }, false)]
+        [InlineData(new[] { unchecked((int)0xFF000000), -1, -1, -1 }, true)]
+        public void APictureCoveringEveryPixelIsOpaque(int[] pixels, bool opaque)
+        {
+            var job = new PictureRasteriser.Job { Size = new Point(2, 2), Crop = true, ByteCount = 16 };
+            job.Pixels = Marshal.AllocHGlobal(job.ByteCount);
+            try
+            {
+                Marshal.Copy(pixels, 0, job.Pixels, pixels.Length);
+                PictureRasteriser.FindTransparentRows(job);
+                Assert.Equal(opaque, job.Opaque);
             }
             finally { Marshal.FreeHGlobal(job.Pixels); }
         }
