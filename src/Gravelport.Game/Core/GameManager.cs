@@ -268,8 +268,7 @@ namespace Gravelport.Game.Core
             int w = worldID;
             if (w < 1 || w > WorldCount) return;
             int n = getWorldProgress(w);
-            int levelBase = (w - 1) * LevelsPerWorld;
-            if (currentLevelID != n + levelBase) return;
+            if (currentLevelID != n + firstLevelOf(w) - 1) return;
             setWorldProgress(w, n + 1);
             Flush();
         }
@@ -280,6 +279,9 @@ namespace Gravelport.Game.Core
             bit = (levelID - 1) % LevelsPerWorld;
             return worldOfLevel(levelID, out world);
         }
+
+        /// <summary>The number of a world's first level.</summary>
+        public static int firstLevelOf(int worldID) => (worldID - 1) * LevelsPerWorld + 1;
 
         /// <summary>The world (1..7) a numbered level belongs to; false for bonus and other numbers.</summary>
         public static bool worldOfLevel(int levelID, out int world)

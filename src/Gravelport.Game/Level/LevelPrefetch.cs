@@ -42,7 +42,7 @@ namespace Gravelport.Game.Level
         /// <summary>Queues what the world's levels read: their templates once, the ambience when the music is on.</summary>
         public static void World(EngineRuntime runtime, int worldID, bool musicEnabled)
         {
-            if (runtime == null || !GameManager.worldOfLevel(FirstLevelOf(worldID), out _)) return;
+            if (runtime == null || !GameManager.worldOfLevel(GameManager.firstLevelOf(worldID), out _)) return;
             bool templates = WorldsDone.GetOrCreateValue(runtime).Add(worldID);
             bool ambience = musicEnabled && !runtime.Resources.IsCached("audio", GlobalGameAudioManager.AmbiencePath(worldID));
             if (!templates && !ambience) return;
@@ -81,7 +81,7 @@ namespace Gravelport.Game.Level
             var source = new LevelSource(resources, runtime.DataFolder);
             var names = new HashSet<string>(StringComparer.Ordinal);
             var wanted = new List<string>();
-            for (int number = FirstLevelOf(worldID); GameManager.worldOfLevel(number, out int world) && world == worldID; number++)
+            for (int number = GameManager.firstLevelOf(worldID); GameManager.worldOfLevel(number, out int world) && world == worldID; number++)
             {
                 var read = source.Read(number.ToString(CultureInfo.InvariantCulture));
                 foreach (var entry in read.Entries)
@@ -105,7 +105,5 @@ namespace Gravelport.Game.Level
                 if (!parsed.Contains(path) && templates.Prefetch(path)) parsed.Add(path);
             return parsed;
         }
-
-        private static int FirstLevelOf(int worldID) => (worldID - 1) * GameManager.LevelsPerWorld + 1;
     }
 }
